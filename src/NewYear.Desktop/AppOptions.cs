@@ -1,0 +1,64 @@
+namespace NewYear.Desktop;
+
+public enum AdsMode { Simulated, Off, Failing }
+
+/// <summary>Command-line options of the game.</summary>
+public sealed class AppOptions
+{
+    public bool Headless { get; private set; }
+    public bool Automation { get; private set; }
+    public string? DataDir { get; private set; }
+    public AdsMode? Ads { get; private set; }
+    public string? RenderViewsDir { get; private set; }
+    public string AssetRoot { get; private set; } = FindAssets();
+    public string LayoutName { get; private set; } = "NewYear";
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--automation": o.Automation = true; break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
+                case "--assets": o.AssetRoot = Path.GetFullPath(Next()); break;
+                case "--layout": o.LayoutName = Next(); break;
+                case "--render-views": o.RenderViewsDir = Path.GetFullPath(Next()); break;
+                case "--ads":
+                    var v = Next();
+                    o.Ads = v switch
+                    {
+                        "simulated" => AdsMode.Simulated,
+                        "off" => AdsMode.Off,
+                        "failing" => AdsMode.Failing,
+                        _ => throw new ArgumentException($"--ads takes simulated, off or failing, not '{v}'"),
+                    };
+                    break;
+                case "--help" or "-h":
+                    throw new ArgumentException(Usage);
+                default: throw new ArgumentException($"unknown option '{args[i]}'\n{Usage}");
+            }
+        }
+        return o;
+    }
+
+    public const string Usage =
+        "usage: NewYear [--headless] [--automation] [--data-dir DIR] [--ads simulated|off|failing] [--render-views DIR]";
+
+    /// <summary>The assets folder: beside the executable when published, else the repository's.</summary>
+    private static string FindAssets()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "layouts"))) return candidate;
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}

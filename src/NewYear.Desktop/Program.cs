@@ -1,0 +1,3 @@
+using NewYear.Desktop;
+
+return App.Main(args);

@@ -1,0 +1,598 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using NewYear.Engine.Audio;
+using NewYear.Engine.Lifecycle;
+using NewYear.Engine.Scene;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace NewYear.Engine.Layout;
+
+/// <summary>A layout file read and checked, ready to be built into a scene.</summary>
+public sealed class LayoutDocument
+{
+    internal LayoutDocument(string name, string file, YamlMappingNode root) { Name = name; File = file; RootNode = root; }
+    public string Name { get; }
+    /// <summary>The file's path as shown in messages (relative to the asset folder).</summary>
+    public string File { get; }
+    internal YamlMappingNode RootNode { get; }
+    public Vector2 Canvas { get; internal set; } = new(1080, 1920);
+}
+
+/// <summary>The scene built from a layout, with its tables of pictures and clips.</summary>
+public sealed class LoadedLayout
+{
+    public required string Name { get; init; }
+    public required SceneObject Root { get; init; }
+    public required IReadOnlyDictionary<string, Picture> Pictures { get; init; }
+    public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
+    public required AudioMixer Mixer { get; init; }
+    public required IReadOnlyList<Controller> Controllers { get; init; }
+
+    /// <summary>The one controller of a class, or null.</summary>
+    public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
+}
+
+/// <summary>
+/// Reads layout files (YAML) from the asset folder and builds them. Every problem is collected with its file,
+/// line and object, and reported together as one <see cref="LayoutException"/>.
+/// </summary>
+public sealed class LayoutLoader
+{
+    private static readonly HashSet<string> ObjectKeys = new()
+    {
+        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children",
+    };
+
+    private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
+
+    public LayoutLoader(string assetRoot, IEnumerable<Type> controllerTypes)
+    {
+        AssetRoot = Path.GetFullPath(assetRoot);
+        foreach (var t in controllerTypes)
+            if (typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract)
+                _classes[t.Name] = t;
+    }
+
+    public string AssetRoot { get; }
+    public IReadOnlyDictionary<string, Type> Classes => _classes;
+
+    /// <summary>Every concrete controller class of an assembly.</summary>
+    public static IEnumerable<Type> ControllersIn(Assembly assembly) =>
+        assembly.GetTypes().Where(t => typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract);
+
+    public string PathOf(string layoutName) => Path.Combine(AssetRoot, "layouts", layoutName + ".yaml");
+
+    public LayoutDocument Read(string layoutName)
+    {
+        var full = PathOf(layoutName);
+        var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
+        if (!File.Exists(full))
+            throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found")]);
+        var text = File.ReadAllText(full);
+        return Parse(layoutName, shown, text);
+    }
+
+    public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException e)
+        {
+            var inner = e.InnerException?.Message ?? e.Message;
+            throw new LayoutException([new LayoutProblem(fileForMessages, (int)e.Start.Line, null, "syntax error: " + Clean(inner))]);
+        }
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            throw new LayoutException([new LayoutProblem(fileForMessages, 1, null, "a layout is a mapping with 'objects'")]);
+        return new LayoutDocument(layoutName, fileForMessages, root);
+    }
+
+    private static string Clean(string message)
+    {
+        var i = message.IndexOf("): ", StringComparison.Ordinal);
+        return i >= 0 && message.StartsWith('(') ? message[(i + 3)..] : message;
+    }
+
+    public LoadedLayout Build(LayoutDocument doc, Runtime runtime) => new Builder(this, doc, runtime).Build();
+
+    private sealed class Builder
+    {
+        private readonly LayoutLoader _loader;
+        private readonly LayoutDocument _doc;
+        private readonly Runtime _runtime;
+        private readonly List<LayoutProblem> _problems = new();
+        private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+        private readonly AudioMixer _mixer = new();
+        private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+        private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
+        private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
+        private readonly List<(Controller C, YamlMappingNode? Settings, int Line)> _controllers = new();
+        private readonly SceneObject _root = new(SceneTree.RootName);
+
+        public Builder(LayoutLoader loader, LayoutDocument doc, Runtime runtime)
+        {
+            _loader = loader; _doc = doc; _runtime = runtime;
+        }
+
+        private void Problem(YamlNode? node, SceneObject? obj, string message) =>
+            _problems.Add(new LayoutProblem(_doc.File, node == null ? 0 : (int)node.Start.Line, obj?.Path, message));
+
+        public LoadedLayout Build()
+        {
+            var root = _doc.RootNode;
+            foreach (var (k, _) in root.Children)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects") } s)
+                    Problem(k, null, $"unknown section '{s.Value}'");
+
+            if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
+                _doc.Canvas = new Vector2(cv[0], cv[1]);
+            ReadAssets(Get(root, "pictures"), "picture", (name, node) => ReadPicture(name, node));
+            ReadAssets(Get(root, "clips"), "clip", (name, node) =>
+            {
+                if (node is not YamlScalarNode { Value: { } file }) { Problem(node, null, $"clip '{name}' needs a file name"); return; }
+                if (!CheckFile(node, file, $"clip '{name}'")) return;
+                _clips[name] = new AudioClip(name, file);
+            });
+            ReadMixer(Get(root, "mixer"));
+
+            if (Get(root, "objects") is not YamlSequenceNode objects)
+                Problem(root, null, "the layout needs a list 'objects'");
+            else
+                foreach (var n in objects) ReadObject(n, _root);
+
+            var controllers = _controllers.Select(c => c.C).ToList();
+            foreach (var (c, settings, line) in _controllers) BindFields(c, settings, line);
+            foreach (var (obj, node) in _buttons)
+                foreach (var b in ReadBindings(node, obj, allowFloat: false))
+                    obj.Button!.Add(b);
+            foreach (var (obj, node) in _sliders)
+                foreach (var b in ReadBindings(node, obj, allowFloat: true))
+                    obj.Slider!.Add(b);
+
+            if (_problems.Count > 0) throw new LayoutException(_problems);
+            return new LoadedLayout
+            {
+                Name = _doc.Name, Root = _root, Pictures = _pictures, Clips = _clips, Mixer = _mixer, Controllers = controllers,
+            };
+        }
+
+        private void ReadAssets(YamlNode? section, string what, Action<string, YamlNode> read)
+        {
+            if (section == null) return;
+            if (section is not YamlMappingNode map) { Problem(section, null, $"'{what}s' is a mapping of names"); return; }
+            foreach (var (k, v) in map.Children) read(((YamlScalarNode)k).Value ?? "", v);
+        }
+
+        private void ReadPicture(string name, YamlNode node)
+        {
+            string? file = null, group = null;
+            if (node is YamlScalarNode { Value: { } v })
+            {
+                var hash = v.IndexOf('#');
+                file = hash < 0 ? v : v[..hash];
+                group = hash < 0 ? null : v[(hash + 1)..];
+            }
+            else if (node is YamlMappingNode m)
+            {
+                file = Scalar(Get(m, "file"));
+                group = Scalar(Get(m, "group"));
+            }
+            if (string.IsNullOrEmpty(file)) { Problem(node, null, $"picture '{name}' needs a file"); return; }
+            if (!CheckFile(node, file, $"picture '{name}'")) return;
+            _pictures[name] = new Picture(name, file, string.IsNullOrEmpty(group) ? null : group);
+        }
+
+        private bool CheckFile(YamlNode node, string file, string what)
+        {
+            var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, file));
+            if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal))
+            {
+                Problem(node, null, $"{what}: '{file}' lies outside the asset folder");
+                return false;
+            }
+            if (File.Exists(full)) return true;
+            Problem(node, null, $"{what}: file '{file}' not found");
+            return false;
+        }
+
+        private void ReadMixer(YamlNode? node)
+        {
+            if (node is not YamlMappingNode m) return;
+            if (Get(m, "parameters") is YamlMappingNode ps)
+                foreach (var (k, v) in ps.Children)
+                {
+                    var name = ((YamlScalarNode)k).Value!;
+                    var pm = v as YamlMappingNode;
+                    float F(string key, float d) => pm != null && Get(pm, key) is YamlScalarNode s && TryFloat(s.Value, out var f) ? f : d;
+                    _mixer.Define(name, F("value", 0), F("min", -80), F("max", 0));
+                }
+            if (Get(m, "groups") is YamlMappingNode gs)
+                foreach (var (k, v) in gs.Children)
+                {
+                    var param = Scalar(v) ?? "";
+                    if (!_mixer.Parameters.ContainsKey(param)) Problem(v, null, $"mixer group '{Scalar(k)}': no parameter '{param}'");
+                    _mixer.DefineGroup(Scalar(k)!, param);
+                }
+        }
+
+        private void ReadObject(YamlNode node, SceneObject parent)
+        {
+            if (node is not YamlMappingNode m) { Problem(node, parent == _root ? null : parent, "an object is a mapping with a 'name'"); return; }
+            var name = Scalar(Get(m, "name"));
+            if (string.IsNullOrWhiteSpace(name) || name.Contains('/') || name.Contains(':'))
+            {
+                Problem(m, parent == _root ? null : parent, "every object needs a 'name' without '/' or ':'");
+                return;
+            }
+            var obj = new SceneObject(name) { SourceLine = (int)m.Start.Line };
+            if (parent.Children.Any(c => c.Name == name))
+            {
+                parent.AddChild(obj);
+                Problem(m, obj, "duplicate name: another object of the same parent has this name");
+            }
+            else parent.AddChild(obj);
+            if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new();
+            list.Add(obj);
+
+            foreach (var (k, _) in m.Children)
+                if (k is YamlScalarNode { Value: { } key } && !ObjectKeys.Contains(key))
+                    Problem(k, obj, $"unknown property '{key}'");
+
+            if (Get(m, "rect") is { } rect && ReadVector(rect, obj, 4) is { } r)
+            {
+                obj.LocalPosition = new Vector3(r[0], r[1], 0);
+                obj.Size = new Vector2(r[2], r[3]);
+            }
+            if (Get(m, "active") is { } active && ReadBool(active, obj) is { } a) obj.SetActiveSilently(a);
+            if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
+            if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
+            if (Get(m, "image") is { } image) ReadImage(image, obj);
+            if (Get(m, "color") is { } color)
+            {
+                obj.Image ??= new Image();
+                if (ReadColor(color, obj) is { } c) obj.Image.Color = c;
+            }
+            if (Get(m, "label") is { } label) ReadLabel(label, obj);
+            if (Get(m, "button") is { } button) { obj.Button = new Button(); _buttons.Add((obj, button)); }
+            if (Get(m, "slider") is { } slider) ReadSlider(slider, obj);
+            if (Get(m, "music") is { } music) ReadMusic(music, obj);
+            if (Get(m, "controllers") is { } controllers) ReadControllers(controllers, obj);
+            if (Get(m, "children") is { } children)
+            {
+                if (children is YamlSequenceNode seq) foreach (var c in seq) ReadObject(c, obj);
+                else Problem(children, obj, "'children' is a list of objects");
+            }
+        }
+
+        private void ReadImage(YamlNode node, SceneObject obj)
+        {
+            obj.Image ??= new Image();
+            string? pic = node is YamlScalarNode s ? s.Value : node is YamlMappingNode m ? Scalar(Get(m, "picture")) : null;
+            if (node is YamlMappingNode mm && Get(mm, "color") is { } c && ReadColor(c, obj) is { } col) obj.Image.Color = col;
+            if (string.IsNullOrEmpty(pic)) return;
+            if (_pictures.TryGetValue(pic, out var p)) obj.Image.Picture = p;
+            else Problem(node, obj, $"unknown picture '{pic}'");
+        }
+
+        private void ReadLabel(YamlNode node, SceneObject obj)
+        {
+            var label = new Label();
+            obj.Label = label;
+            if (node is YamlScalarNode s) { label.Text = s.Value ?? ""; return; }
+            if (node is not YamlMappingNode m) { Problem(node, obj, "'label' is a text or a mapping"); return; }
+            foreach (var (k, v) in m.Children)
+            {
+                switch (Scalar(k))
+                {
+                    case "text": label.Text = Scalar(v) ?? ""; break;
+                    case "size":
+                        if (TryFloat(Scalar(v), out var f) && f > 0) label.FontSize = f;
+                        else Problem(v, obj, "label size must be a positive number");
+                        break;
+                    case "color": if (ReadColor(v, obj) is { } c) label.Color = c; break;
+                    case "align":
+                        if (Enum.TryParse<TextAlign>(Scalar(v), true, out var al)) label.Align = al;
+                        else Problem(v, obj, "label align is left, center or right");
+                        break;
+                    case "valign":
+                        if (Enum.TryParse<VerticalAlign>(Scalar(v), true, out var va)) label.VerticalAlign = va;
+                        else Problem(v, obj, "label valign is top, middle or bottom");
+                        break;
+                    default: Problem(k, obj, $"unknown label property '{Scalar(k)}'"); break;
+                }
+            }
+        }
+
+        private void ReadSlider(YamlNode node, SceneObject obj)
+        {
+            if (node is not YamlMappingNode m) { Problem(node, obj, "'slider' is a mapping with min, max, value and changed"); return; }
+            var slider = new Slider();
+            float F(string key, float d)
+            {
+                if (Get(m, key) is not { } n) return d;
+                if (TryFloat(Scalar(n), out var f)) return f;
+                Problem(n, obj, $"slider {key} must be a number");
+                return d;
+            }
+            slider.Min = F("min", 0);
+            slider.Max = F("max", 1);
+            slider.Init(Math.Clamp(F("value", slider.Min), Math.Min(slider.Min, slider.Max), Math.Max(slider.Min, slider.Max)));
+            obj.Slider = slider;
+            if (Get(m, "changed") is { } changed) _sliders.Add((obj, changed));
+        }
+
+        private void ReadMusic(YamlNode node, SceneObject obj)
+        {
+            string? clip = node is YamlScalarNode s ? s.Value : node is YamlMappingNode m ? Scalar(Get(m, "clip")) : null;
+            string? group = node is YamlMappingNode mm ? Scalar(Get(mm, "group")) : null;
+            if (clip == null || !_clips.TryGetValue(clip, out var c)) { Problem(node, obj, $"unknown clip '{clip}'"); return; }
+            if (group != null && !_mixer.Groups.ContainsKey(group)) Problem(node, obj, $"unknown mixer group '{group}'");
+            obj.Music = new Music(c, group);
+        }
+
+        private void ReadControllers(YamlNode node, SceneObject obj)
+        {
+            if (node is not YamlSequenceNode seq) { Problem(node, obj, "'controllers' is a list"); return; }
+            foreach (var entry in seq)
+            {
+                string? cls = entry is YamlScalarNode s ? s.Value : entry is YamlMappingNode m ? Scalar(Get(m, "class")) : null;
+                var settings = entry is YamlMappingNode mm ? Get(mm, "set") as YamlMappingNode : null;
+                if (entry is YamlMappingNode m2)
+                    foreach (var (k, _) in m2.Children)
+                        if (Scalar(k) is not ("class" or "set")) Problem(k, obj, $"unknown controller property '{Scalar(k)}'");
+                if (cls == null || !_loader._classes.TryGetValue(cls, out var type))
+                {
+                    Problem(entry, obj, $"unknown controller class '{cls}'");
+                    continue;
+                }
+                var info = ControllerClass.Of(type);
+                foreach (var p in info.Problems) Problem(entry, obj, $"{cls}: {p}");
+                Controller c;
+                try
+                {
+                    c = (Controller)Activator.CreateInstance(type)!;
+                }
+                catch (Exception e) when (e is TargetInvocationException or MissingMethodException)
+                {
+                    Problem(entry, obj, $"{cls} cannot be created: {(e.InnerException ?? e).Message}");
+                    continue;
+                }
+                c.GameObject = obj;
+                c.Runtime = _runtime;
+                obj.AddController(c);
+                _runtime.Lifecycle.Register(c);
+                _controllers.Add((c, settings, (int)entry.Start.Line));
+            }
+        }
+
+        private void BindFields(Controller c, YamlMappingNode? settings, int line)
+        {
+            var info = ControllerClass.Of(c.GetType());
+            var given = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+            if (settings != null)
+                foreach (var (k, v) in settings.Children)
+                {
+                    var key = Scalar(k)!;
+                    if (!info.Fields.ContainsKey(key)) Problem(k, c.GameObject, $"{info.Name} has no field '{key}'");
+                    else given[key] = v;
+                }
+
+            foreach (var (name, field) in info.Fields)
+            {
+                given.TryGetValue(name, out var node);
+                var at = node ?? (YamlNode?)settings;
+                var where = $"{info.Name}.{name}";
+                var t = field.FieldType;
+                object? value = field.GetValue(c);
+                void Fail(string msg) => _problems.Add(new LayoutProblem(_doc.File, at == null ? line : (int)at.Start.Line, c.GameObject.Path, $"{where}: {msg}"));
+
+                if (t == typeof(SceneObject))
+                {
+                    var o = FindObject(node is null ? name : Scalar(node), c.GameObject, Fail);
+                    if (o != null) field.SetValue(c, o);
+                }
+                else if (t == typeof(Image) || t == typeof(Label) || t == typeof(Button) || t == typeof(Slider))
+                {
+                    var o = FindObject(node is null ? name : Scalar(node), c.GameObject, Fail);
+                    if (o == null) continue;
+                    object? comp = t == typeof(Image) ? o.Image : t == typeof(Label) ? o.Label : t == typeof(Button) ? o.Button : o.Slider;
+                    if (comp == null) Fail($"object '{o.Path}' has no {t.Name.ToLowerInvariant()}");
+                    else field.SetValue(c, comp);
+                }
+                else if (t == typeof(SceneObject[]) || t == typeof(Picture[]) || t == typeof(SoundSlot[]))
+                {
+                    var expected = (value as Array)?.Length ?? 0;
+                    if (node == null)
+                    {
+                        if (expected > 0) Fail($"needs a list of {expected}");
+                        continue;
+                    }
+                    if (node is not YamlSequenceNode seq) { Fail("needs a list"); continue; }
+                    if (expected > 0 && seq.Children.Count != expected) { Fail($"needs a list of {expected}, the layout gives {seq.Children.Count}"); continue; }
+                    var elem = t.GetElementType()!;
+                    var arr = Array.CreateInstance(elem, seq.Children.Count);
+                    for (var i = 0; i < seq.Children.Count; i++)
+                    {
+                        var item = Scalar(seq.Children[i]);
+                        object? v = elem == typeof(SceneObject) ? FindObject(item, c.GameObject, Fail)
+                            : elem == typeof(Picture) ? FindPicture(item, Fail)
+                            : FindSlot(item, c, Fail);
+                        arr.SetValue(v, i);
+                    }
+                    field.SetValue(c, arr);
+                }
+                else if (t == typeof(Picture))
+                {
+                    if (FindPicture(node is null ? name : Scalar(node), Fail) is { } p) field.SetValue(c, p);
+                }
+                else if (t == typeof(SoundSlot))
+                {
+                    if (FindSlot(node is null ? name : Scalar(node), c, Fail) is { } s) field.SetValue(c, s);
+                }
+                else if (t == typeof(AudioClip))
+                {
+                    var clip = node is null ? name : Scalar(node);
+                    if (clip != null && _clips.TryGetValue(clip, out var ac)) field.SetValue(c, ac);
+                    else Fail($"no clip '{clip}'");
+                }
+                else if (t == typeof(AudioMixer))
+                {
+                    field.SetValue(c, _mixer);
+                }
+                else if (t == typeof(EventHook))
+                {
+                    var hook = new EventHook();
+                    if (node != null)
+                        foreach (var b in ReadBindings(node, c.GameObject, allowFloat: false)) hook.Add(b);
+                    field.SetValue(c, hook);
+                }
+                else if (node != null)
+                {
+                    if (!TryConvert(Scalar(node), t, out var converted))
+                        Fail(node is YamlScalarNode ? $"'{Scalar(node)}' is not a {Describe(t)}" : $"needs a {Describe(t)}");
+                    else field.SetValue(c, converted);
+                }
+            }
+        }
+
+        private static string Describe(Type t) =>
+            t == typeof(float) || t == typeof(double) ? "number" : t == typeof(int) || t == typeof(long) ? "whole number" :
+            t == typeof(bool) ? "true or false" : t == typeof(string) ? "text" : t.Name + " (it cannot be set from a layout)";
+
+        private static bool TryConvert(string? text, Type t, out object? value)
+        {
+            value = null;
+            if (text == null) return false;
+            if (t == typeof(string)) { value = text; return true; }
+            if (t == typeof(float) && TryFloat(text, out var f)) { value = f; return true; }
+            if (t == typeof(double) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) { value = d; return true; }
+            if (t == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) { value = i; return true; }
+            if (t == typeof(long) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l)) { value = l; return true; }
+            if (t == typeof(bool) && bool.TryParse(text, out var b)) { value = b; return true; }
+            return false;
+        }
+
+        private SceneObject? FindObject(string? nameOrPath, SceneObject owner, Action<string> fail)
+        {
+            if (string.IsNullOrEmpty(nameOrPath)) { fail("needs an object name"); return null; }
+            if (nameOrPath.Contains('/'))
+            {
+                var o = _root.Find(nameOrPath);
+                if (o == null) fail($"no object at path '{nameOrPath}'");
+                return o;
+            }
+            if (!_byName.TryGetValue(nameOrPath, out var all)) { fail($"no object named '{nameOrPath}'"); return null; }
+            var inside = all.Where(o => IsWithin(o, owner)).ToList();
+            if (inside.Count == 1) return inside[0];
+            if (inside.Count > 1) { fail($"{inside.Count} objects named '{nameOrPath}' inside '{owner.Path}'; give a path"); return null; }
+            if (all.Count == 1) return all[0];
+            fail($"{all.Count} objects named '{nameOrPath}' ({string.Join(", ", all.Take(3).Select(o => o.Path))}); give a path");
+            return null;
+        }
+
+        private static bool IsWithin(SceneObject o, SceneObject ancestor)
+        {
+            for (var p = o; p != null; p = p.Parent)
+                if (p == ancestor) return true;
+            return false;
+        }
+
+        private Picture? FindPicture(string? name, Action<string> fail)
+        {
+            if (name != null && _pictures.TryGetValue(name, out var p)) return p;
+            fail($"no picture '{name}'");
+            return null;
+        }
+
+        private SoundSlot? FindSlot(string? clip, Controller c, Action<string> fail)
+        {
+            if (clip != null && _clips.TryGetValue(clip, out var ac)) return _runtime.Audio.Slot(c.GameObject.Path, ac);
+            fail($"no clip '{clip}'");
+            return null;
+        }
+
+        /// <summary>Reads "Class.Operation" or "Path/To/Object:Class.Operation" entries.</summary>
+        private List<Binding> ReadBindings(YamlNode node, SceneObject obj, bool allowFloat)
+        {
+            var result = new List<Binding>();
+            IEnumerable<YamlNode> items = node switch
+            {
+                YamlSequenceNode seq => seq.Children,
+                YamlScalarNode s => [s],
+                _ => [],
+            };
+            if (node is YamlMappingNode) Problem(node, obj, "bindings are a list of 'Controller.Operation'");
+            foreach (var item in items)
+            {
+                var text = Scalar(item) ?? "";
+                string? path = null;
+                var spec = text;
+                var colon = text.IndexOf(':');
+                if (colon >= 0) { path = text[..colon]; spec = text[(colon + 1)..]; }
+                var dot = spec.LastIndexOf('.');
+                if (dot <= 0 || dot == spec.Length - 1) { Problem(item, obj, $"'{text}' is not 'Controller.Operation'"); continue; }
+                var cls = spec[..dot];
+                var op = spec[(dot + 1)..];
+                var candidates = _controllers.Select(x => x.C).Where(x => x.GetType().Name == cls);
+                if (path != null) candidates = candidates.Where(x => x.GameObject.Path == path);
+                var list = candidates.ToList();
+                if (!_loader._classes.ContainsKey(cls)) { Problem(item, obj, $"'{text}': unknown controller class '{cls}'"); continue; }
+                if (list.Count == 0) { Problem(item, obj, $"'{text}': no {cls} in the layout{(path != null ? $" at '{path}'" : "")}"); continue; }
+                if (list.Count > 1) { Problem(item, obj, $"'{text}': {list.Count} controllers {cls}; write 'Path:{spec}'"); continue; }
+                var target = list[0];
+                var info = ControllerClass.Of(target.GetType());
+                if (info.Operations.TryGetValue(op, out var m))
+                {
+                    var call = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+                    result.Add(new Binding(text, target, op, call, null));
+                }
+                else if (allowFloat && info.FloatOperations.TryGetValue(op, out var mf))
+                {
+                    var call = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, mf);
+                    result.Add(new Binding(text, target, op, null, call));
+                }
+                else Problem(item, obj, $"'{text}': {cls} has no public operation '{op}'{(allowFloat ? " (without arguments or with one number)" : " without arguments")}");
+            }
+            return result;
+        }
+
+        private float[]? ReadVector(YamlNode node, SceneObject? obj, int n)
+        {
+            if (node is YamlSequenceNode seq && seq.Children.Count == n)
+            {
+                var r = new float[n];
+                var ok = true;
+                for (var i = 0; i < n; i++) ok &= TryFloat(Scalar(seq.Children[i]), out r[i]);
+                if (ok) return r;
+            }
+            Problem(node, obj, $"needs a list of {n} numbers");
+            return null;
+        }
+
+        private bool? ReadBool(YamlNode node, SceneObject obj)
+        {
+            if (bool.TryParse(Scalar(node), out var b)) return b;
+            Problem(node, obj, $"'{Scalar(node)}' is not true or false");
+            return null;
+        }
+
+        private ColorF? ReadColor(YamlNode node, SceneObject obj)
+        {
+            try { return ColorF.Parse(Scalar(node) ?? ""); }
+            catch (FormatException e) { Problem(node, obj, e.Message); return null; }
+        }
+    }
+
+    private static YamlNode? Get(YamlMappingNode m, string key) =>
+        m.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
+
+    private static string? Scalar(YamlNode? n) => (n as YamlScalarNode)?.Value;
+
+    private static bool TryFloat(string? s, out float f) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using NewYear.Engine.Audio;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Lifecycle;
+using NewYear.Engine.Scene;
+using NewYear.Engine.Timing;
+
+namespace NewYear.Engine;
+
+/// <summary>
+/// The layout runtime: one clock, the scene, the controllers' lifecycle, delayed steps, routines and input.
+/// A frame is: presses (delivered by the host before <see cref="Tick"/>), due steps, per-frame updates,
+/// routine continuations, a pending layout load; then the host draws.
+/// </summary>
+public sealed class Runtime
+{
+    private string? _pendingLayout;
+    private long _ticks;
+    private double _time;
+
+    public Runtime(Services services, LayoutLoader loader)
+    {
+        Services = services;
+        Loader = loader;
+        Scene = new SceneTree(this);
+        Lifecycle = new LifecycleManager(this);
+        Scheduler = new Scheduler(() => _time);
+        Routines = new Routines(services.Log.Write);
+        Audio = new AudioSystem(() => _time);
+    }
+
+    public Services Services { get; }
+    public LayoutLoader Loader { get; }
+    public SceneTree Scene { get; }
+    public LifecycleManager Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public Routines Routines { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Seconds of game time since the runtime was created.</summary>
+    public double Time => _time;
+    public long FrameCount => _ticks;
+    public bool Paused { get; private set; }
+    public LoadedLayout? Layout { get; private set; }
+
+    /// <summary>Raised after a layout has been loaded and its active controllers woken.</summary>
+    public event Action<LoadedLayout>? LayoutLoaded;
+
+    /// <summary>Loads a layout at once (start-up). Throws <see cref="LayoutException"/> for a bad file.</summary>
+    public void LoadLayoutNow(string name)
+    {
+        var doc = Loader.Read(name);
+        if (Layout != null)
+        {
+            Lifecycle.DestroyLayout(Scene.Root);
+            Scheduler.DropDestroyed();
+        }
+        var built = Loader.Build(doc, this);
+        Scene.Canvas = doc.Canvas;
+        Scene.ReplaceRoot(built.Root);
+        Audio.Mixer = built.Mixer;
+        Layout = built;
+        Lifecycle.WakeActive(built.Root);
+        LayoutLoaded?.Invoke(built);
+    }
+
+    /// <summary>Requests a layout load; it happens at the end of the current frame.</summary>
+    public void LoadLayout(string name) => _pendingLayout = name;
+
+    /// <summary>Advances the clock by one frame and runs it.</summary>
+    public void Tick(double deltaSeconds)
+    {
+        _ticks++;
+        _time += Math.Max(0, deltaSeconds);
+        Scheduler.RunDue();
+        Lifecycle.Update();
+        Routines.Pump();
+        if (_pendingLayout != null)
+        {
+            var name = _pendingLayout;
+            _pendingLayout = null;
+            LoadLayoutNow(name);
+        }
+    }
+
+    /// <summary>The application went to the background or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Lifecycle.Pause(paused);
+    }
+
+    /// <summary>The topmost shown object under a canvas point that takes presses, or null.</summary>
+    public SceneObject? HitTest(Vector2 point) => HitTesting.TopmostAt(Scene, point);
+
+    /// <summary>A press at a canvas point: the topmost object that takes presses gets it.</summary>
+    public SceneObject? Click(Vector2 point)
+    {
+        var hit = HitTest(point);
+        hit?.Button?.Press();
+        return hit;
+    }
+
+    /// <summary>Presses a control as a player would, at its centre; false if something else would take the press.</summary>
+    public bool Press(SceneObject control)
+    {
+        if (control.Button == null || !control.ActiveInHierarchy) return false;
+        if (!HitTesting.IsReachable(Scene, control, out _)) return false;
+        control.Button.Press();
+        return true;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using NewYear.Engine.Lifecycle;
+
+namespace NewYear.Engine.Scene;
+
+/// <summary>A node of the scene: shown or hidden, placed in its parent's space (y down, top-left origin).</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Controller> _controllers = new();
+    private bool _activeSelf = true;
+
+    public SceneObject(string name) => Name = name;
+
+    public string Name { get; }
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Controller> Controllers => _controllers;
+
+    /// <summary>Top-left corner in the parent's space. z is kept only because view operations set it.</summary>
+    public Vector3 LocalPosition { get; set; }
+    public Vector2 Size { get; set; }
+
+    public Image? Image { get; set; }
+    public Label? Label { get; set; }
+    public Button? Button { get; set; }
+    public Slider? Slider { get; set; }
+    public Music? Music { get; set; }
+
+    /// <summary>Takes presses without doing anything, so that what lies beneath cannot be pressed.</summary>
+    public bool BlocksInput { get; set; }
+    /// <summary>Children outside this object's rectangle are neither drawn nor pressable.</summary>
+    public bool ClipsChildren { get; set; }
+
+    /// <summary>Line in the layout file that declared the object, for messages.</summary>
+    public int SourceLine { get; init; }
+
+    internal SceneTree? Tree { get; set; }
+    public bool KeepAlive { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    /// <summary>Names from the layer's top-level object down, separated by '/'.</summary>
+    public string Path => Parent?.Parent == null ? Name : Parent.Path + "/" + Name;
+
+    public void Show() => SetActive(true);
+    public void Hide() => SetActive(false);
+
+    /// <summary>Absolute: showing a shown object or hiding a hidden one changes nothing.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        if (!wasActive && ActiveInHierarchy) Tree?.OnBecameActive(this);
+    }
+
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    public void AddChild(SceneObject child)
+    {
+        if (child.Parent != null) child.Parent._children.Remove(child);
+        child.Parent = this;
+        child.Tree = Tree;
+        _children.Add(child);
+        if (Tree != null) SetTreeRecursive(child, Tree);
+    }
+
+    internal void RemoveFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private static void SetTreeRecursive(SceneObject o, SceneTree tree)
+    {
+        o.Tree = tree;
+        foreach (var c in o._children) SetTreeRecursive(c, tree);
+    }
+
+    internal void AddController(Controller c) => _controllers.Add(c);
+
+    /// <summary>The rectangle in canvas space, following every parent's position.</summary>
+    public RectF WorldRect
+    {
+        get
+        {
+            var p = new Vector2(LocalPosition.X, LocalPosition.Y);
+            for (var o = Parent; o != null; o = o.Parent) p += new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
+            return new RectF(p.X, p.Y, Size.X, Size.Y);
+        }
+    }
+
+    public IEnumerable<SceneObject> DescendantsAndSelf()
+    {
+        yield return this;
+        foreach (var c in _children)
+            foreach (var d in c.DescendantsAndSelf())
+                yield return d;
+    }
+
+    public SceneObject? Find(string relativePath)
+    {
+        var o = this;
+        foreach (var part in relativePath.Split('/'))
+        {
+            o = o._children.FirstOrDefault(c => c.Name == part);
+            if (o == null) return null;
+        }
+        return o;
+    }
+
+    public override string ToString() => Path;
+}
+
+public readonly record struct RectF(float X, float Y, float W, float H)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X < X + W && p.Y < Y + H;
+    public Vector2 Center => new(X + W / 2, Y + H / 2);
+    public RectF Intersect(RectF o)
+    {
+        var x1 = Math.Max(X, o.X); var y1 = Math.Max(Y, o.Y);
+        var x2 = Math.Min(X + W, o.X + o.W); var y2 = Math.Min(Y + H, o.Y + o.H);
+        return new RectF(x1, y1, Math.Max(0, x2 - x1), Math.Max(0, y2 - y1));
+    }
+    public bool IsEmpty => W <= 0 || H <= 0;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace NewYear.Engine.Scene;
+
+/// <summary>
+/// Everything that is drawn: the loaded layout, the objects kept alive across loads, and the overlay layer
+/// where services (simulated adverts, the review prompt) put their screens above the layout.
+/// </summary>
+public sealed class SceneTree
+{
+    public const string RootName = "<root>";
+
+    internal SceneTree(Runtime runtime)
+    {
+        Runtime = runtime;
+        Root = new SceneObject(RootName) { Tree = this };
+        Persistent = new SceneObject("<kept>") { Tree = this };
+        Overlay = new SceneObject("<overlay>") { Tree = this };
+    }
+
+    internal Runtime Runtime { get; }
+    public Vector2 Canvas { get; internal set; } = new(1080, 1920);
+
+    /// <summary>Root of the current layout; its children are the layout's top-level objects.</summary>
+    public SceneObject Root { get; private set; }
+    public SceneObject Persistent { get; }
+    public SceneObject Overlay { get; }
+
+    /// <summary>Layers in drawing order (last drawn on top).</summary>
+    public IEnumerable<SceneObject> Layers
+    {
+        get { yield return Root; yield return Persistent; yield return Overlay; }
+    }
+
+    internal void ReplaceRoot(SceneObject root)
+    {
+        root.Tree = this;
+        foreach (var o in root.DescendantsAndSelf()) o.Tree = this;
+        Root = root;
+    }
+
+    internal void OnBecameActive(SceneObject o) => Runtime.Lifecycle.OnBecameActive(o);
+
+    /// <summary>Finds an object by path from any layer ("Canvas/Title"), or by a unique name.</summary>
+    public SceneObject? Find(string pathOrName)
+    {
+        foreach (var layer in Layers)
+        {
+            var hit = layer.Find(pathOrName);
+            if (hit != null) return hit;
+        }
+        if (pathOrName.Contains('/')) return null;
+        SceneObject? found = null;
+        foreach (var layer in Layers)
+            foreach (var o in layer.DescendantsAndSelf())
+                if (o.Name == pathOrName)
+                {
+                    if (found != null) return null;
+                    found = o;
+                }
+        return found;
+    }
+
+    /// <summary>Adds an object to the overlay layer, for service screens.</summary>
+    public void AddOverlay(SceneObject o) => Overlay.AddChild(o);
+
+    public void RemoveOverlay(SceneObject o)
+    {
+        o.RemoveFromParent();
+        foreach (var d in o.DescendantsAndSelf()) d.IsDestroyed = true;
+    }
+}
