@@ -42,7 +42,7 @@ public sealed class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children",
+        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -111,7 +111,7 @@ public sealed class LayoutLoader
         private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
-        private readonly List<(Controller C, YamlMappingNode? Settings, int Line)> _controllers = new();
+        private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
         public Builder(LayoutLoader loader, LayoutDocument doc, Runtime runtime)
@@ -119,8 +119,14 @@ public sealed class LayoutLoader
             _loader = loader; _doc = doc; _runtime = runtime;
         }
 
+        // Nodes read from included files, so that a problem names the file it stands in.
+        private readonly Dictionary<YamlNode, string> _fileOf = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<string, YamlMappingNode> _includes = new(StringComparer.Ordinal);
+
+        private string FileOf(YamlNode? node) => node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
+
         private void Problem(YamlNode? node, SceneObject? obj, string message) =>
-            _problems.Add(new LayoutProblem(_doc.File, node == null ? 0 : (int)node.Start.Line, obj?.Path, message));
+            _problems.Add(new LayoutProblem(FileOf(node), node == null ? 0 : (int)node.Start.Line, obj?.Path, message));
 
         public LoadedLayout Build()
         {
@@ -131,13 +137,19 @@ public sealed class LayoutLoader
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
                 _doc.Canvas = new Vector2(cv[0], cv[1]);
-            ReadAssets(Get(root, "pictures"), "picture", (name, node) => ReadPicture(name, node));
-            ReadAssets(Get(root, "clips"), "clip", (name, node) =>
+            // Pictures and clips of every file first, so that objects anywhere may use them.
+            var sources = new List<YamlMappingNode> { root };
+            if (Get(root, "objects") is YamlSequenceNode top) LoadIncludes(top, sources);
+            foreach (var src in sources)
             {
-                if (node is not YamlScalarNode { Value: { } file }) { Problem(node, null, $"clip '{name}' needs a file name"); return; }
-                if (!CheckFile(node, file, $"clip '{name}'")) return;
-                _clips[name] = new AudioClip(name, file);
-            });
+                ReadAssets(Get(src, "pictures"), "picture", (name, node) => ReadPicture(name, node));
+                ReadAssets(Get(src, "clips"), "clip", (name, node) =>
+                {
+                    if (node is not YamlScalarNode { Value: { } file }) { Problem(node, null, $"clip '{name}' needs a file name"); return; }
+                    if (!CheckFile(node, file, $"clip '{name}'")) return;
+                    _clips[name] = new AudioClip(name, file);
+                });
+            }
             ReadMixer(Get(root, "mixer"));
 
             if (Get(root, "objects") is not YamlSequenceNode objects)
@@ -146,7 +158,7 @@ public sealed class LayoutLoader
                 foreach (var n in objects) ReadObject(n, _root);
 
             var controllers = _controllers.Select(c => c.C).ToList();
-            foreach (var (c, settings, line) in _controllers) BindFields(c, settings, line);
+            foreach (var (c, settings, entry) in _controllers) BindFields(c, settings, entry);
             foreach (var (obj, node) in _buttons)
                 foreach (var b in ReadBindings(node, obj, allowFloat: false))
                     obj.Button!.Add(b);
@@ -159,6 +171,45 @@ public sealed class LayoutLoader
             {
                 Name = _doc.Name, Root = _root, Pictures = _pictures, Clips = _clips, Mixer = _mixer, Controllers = controllers,
             };
+        }
+
+        /// <summary>Reads the files that objects include (their 'objects' become the object's children), recursively.</summary>
+        private void LoadIncludes(YamlSequenceNode objects, List<YamlMappingNode> sources)
+        {
+            foreach (var n in objects)
+            {
+                if (n is not YamlMappingNode m) continue;
+                if (Get(m, "include") is YamlScalarNode { Value: { } file } inc && !_includes.ContainsKey(file))
+                {
+                    var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
+                    var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
+                    if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
+                    {
+                        Problem(inc, null, $"included file '{file}' not found in the layouts folder");
+                        continue;
+                    }
+                    var stream = new YamlStream();
+                    try { stream.Load(new StringReader(File.ReadAllText(full))); }
+                    catch (YamlException e)
+                    {
+                        _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
+                        continue;
+                    }
+                    if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode incRoot)
+                    {
+                        _problems.Add(new LayoutProblem(shown, 1, null, "an included file is a mapping with 'objects'"));
+                        continue;
+                    }
+                    foreach (var node in incRoot.AllNodes) _fileOf[node] = shown;
+                    foreach (var (k, _) in incRoot.Children)
+                        if (k is YamlScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
+                            Problem(k, null, $"unknown section '{s.Value}' in an included file");
+                    _includes[file] = incRoot;
+                    sources.Add(incRoot);
+                    if (Get(incRoot, "objects") is YamlSequenceNode incObjects) LoadIncludes(incObjects, sources);
+                }
+                if (Get(m, "children") is YamlSequenceNode children) LoadIncludes(children, sources);
+            }
         }
 
         private void ReadAssets(YamlNode? section, string what, Action<string, YamlNode> read)
@@ -267,6 +318,9 @@ public sealed class LayoutLoader
                 if (children is YamlSequenceNode seq) foreach (var c in seq) ReadObject(c, obj);
                 else Problem(children, obj, "'children' is a list of objects");
             }
+            if (Get(m, "include") is YamlScalarNode { Value: { } file } && _includes.TryGetValue(file, out var inc)
+                && Get(inc, "objects") is YamlSequenceNode incObjects)
+                foreach (var c in incObjects) ReadObject(c, obj);
         }
 
         private void ReadImage(YamlNode node, SceneObject obj)
@@ -366,11 +420,11 @@ public sealed class LayoutLoader
                 c.Runtime = _runtime;
                 obj.AddController(c);
                 _runtime.Lifecycle.Register(c);
-                _controllers.Add((c, settings, (int)entry.Start.Line));
+                _controllers.Add((c, settings, entry));
             }
         }
 
-        private void BindFields(Controller c, YamlMappingNode? settings, int line)
+        private void BindFields(Controller c, YamlMappingNode? settings, YamlNode entry)
         {
             var info = ControllerClass.Of(c.GetType());
             var given = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
@@ -385,14 +439,16 @@ public sealed class LayoutLoader
             foreach (var (name, field) in info.Fields)
             {
                 given.TryGetValue(name, out var node);
-                var at = node ?? (YamlNode?)settings;
+                var at = node ?? entry;
                 var where = $"{info.Name}.{name}";
                 var t = field.FieldType;
                 object? value = field.GetValue(c);
-                void Fail(string msg) => _problems.Add(new LayoutProblem(_doc.File, at == null ? line : (int)at.Start.Line, c.GameObject.Path, $"{where}: {msg}"));
+                void Fail(string msg) => _problems.Add(new LayoutProblem(FileOf(at), (int)at.Start.Line, c.GameObject.Path, $"{where}: {msg}"));
 
                 if (t == typeof(SceneObject))
                 {
+                    // A reference declared nullable is optional: bound when the layout has it.
+                    if (node is null && IsOptional(field) && !_byName.ContainsKey(name)) continue;
                     var o = FindObject(node is null ? name : Scalar(node), c.GameObject, Fail);
                     if (o != null) field.SetValue(c, o);
                 }
@@ -458,6 +514,13 @@ public sealed class LayoutLoader
                     else field.SetValue(c, converted);
                 }
             }
+        }
+
+        private static readonly NullabilityInfoContext Nullability = new();
+
+        private static bool IsOptional(FieldInfo f)
+        {
+            lock (Nullability) return Nullability.Create(f).WriteState == NullabilityState.Nullable;
         }
 
         private static string Describe(Type t) =>

@@ -1,0 +1,77 @@
+using NewYear.Engine.Layout;
+
+namespace NewYear.Engine.Tests.Core;
+
+public sealed class DelayedStepTests : IDisposable
+{
+    private readonly TestHost _host = new(typeof(Probe), typeof(BadSteps));
+
+    public DelayedStepTests() => Journal.Clear();
+    public void Dispose() => _host.Dispose();
+
+    private Probe Load()
+    {
+        _host.Load("main", """
+            objects:
+              - name: P
+                controllers: [{ class: Probe, set: { tag: p } }]
+            """);
+        _host.Runtime.Tick(TestHost.Frame);
+        Journal.Clear();
+        return _host.Runtime.Layout!.Controller<Probe>()!;
+    }
+
+    [Fact]
+    public void Steps_run_once_each_in_due_then_scheduling_order_and_are_not_cancelled_by_hiding()
+    {
+        var p = Load();
+        p.ScheduleAB();
+        p.ScheduleAB();
+        p.HideSelf();
+        _host.Wait(2);
+        Assert.Equal(["p.A@0.52", "p.A@0.52", "p.B@1.02", "p.A@1.02", "p.B@1.02", "p.A@1.02"], Journal.Lines);
+        Assert.Equal(0, _host.Runtime.Scheduler.Pending);
+    }
+
+    [Fact]
+    public void A_chain_of_steps_runs_at_its_times_on_frames_of_a_sixtieth()
+    {
+        var p = Load();
+        var t0 = _host.Runtime.Time;
+        p.ScheduleChain();
+        _host.Wait(1.4 - TestHost.Frame);
+        Assert.Empty(Journal.Lines);
+        _host.Wait(TestHost.Frame);
+        Assert.Single(Journal.Lines);
+        _host.Wait(2.6);
+        Assert.Equal(2, Journal.Lines.Count);
+        Assert.Equal(4.0, _host.Runtime.Time - t0, 3);
+    }
+
+    [Fact]
+    public void Loading_another_layout_drops_the_steps_of_the_destroyed_controllers()
+    {
+        var p = Load();
+        p.ScheduleAB();
+        p.Reload();
+        _host.Runtime.Tick(TestHost.Frame);
+        _host.Wait(2);
+        Assert.Equal(["p.awake", "p.start"], Journal.Lines);
+        Assert.Equal(0, _host.Runtime.Scheduler.Pending);
+    }
+
+    [Fact]
+    public void Misspelt_step_names_fail_early()
+    {
+        var p = Load();
+        var e = Assert.Throws<InvalidOperationException>(p.Misspelt);
+        Assert.Contains("\"StepC\" is not a delayed step of Probe", e.Message);
+
+        var bad = Assert.Throws<LayoutException>(() => _host.Load("bad", """
+            objects:
+              - name: B
+                controllers: [BadSteps]
+            """));
+        Assert.Contains("delayed step \"Missing\" is not an operation of BadSteps", bad.Message);
+    }
+}

@@ -1,0 +1,102 @@
+namespace NewYear.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly TestHost _host = new(typeof(Probe), typeof(Other));
+
+    public LifecycleTests() => Journal.Clear();
+    public void Dispose() => _host.Dispose();
+
+    private const string Layout = """
+        objects:
+          - name: Root
+            rect: [0, 0, 1080, 1920]
+            children:
+              - name: Shown
+                controllers:
+                  - { class: Probe, set: { tag: shown, Target: Hidden } }
+              - name: Hidden
+                active: false
+                controllers:
+                  - { class: Probe, set: { tag: hidden } }
+                children:
+                  - name: Inner
+                    controllers:
+                      - { class: Probe, set: { tag: inner } }
+        """;
+
+    [Fact]
+    public void Controllers_wake_at_load_start_before_first_update_and_hidden_ones_wait_for_first_show()
+    {
+        _host.Load("main", Layout);
+        Assert.Equal(["shown.awake"], Journal.Lines);
+        _host.Runtime.Tick(TestHost.Frame);
+        Assert.Equal(["shown.awake", "shown.start"], Journal.Lines);
+
+        var shown = _host.Runtime.Layout!.Controllers.OfType<Probe>().Single(p => p.tag == "shown");
+        var hidden = _host.Runtime.Layout!.Controllers.OfType<Probe>().Single(p => p.tag == "hidden");
+        Assert.Equal(1, shown.updates);
+        Assert.Equal(0, hidden.updates);
+
+        shown.ShowTarget();
+        Assert.Equal(["shown.awake", "shown.start", "hidden.awake", "inner.awake"], Journal.Lines);
+        _host.Runtime.Tick(TestHost.Frame);
+        Assert.Equal(["hidden.start", "inner.start"], Journal.Lines.Skip(4));
+        Assert.Equal(1, hidden.updates);
+
+        // Hidden again: no updates, and showing it once more neither wakes nor starts it a second time.
+        hidden.HideSelf();
+        _host.Runtime.Tick(TestHost.Frame);
+        _host.Obj("Root/Hidden").Show();
+        _host.Runtime.Tick(TestHost.Frame);
+        Assert.Equal(2, hidden.updates);
+        Assert.Equal(6, Journal.Lines.Count);
+    }
+
+    [Fact]
+    public void Pause_and_resume_reach_only_controllers_whose_objects_are_shown()
+    {
+        _host.Load("main", Layout);
+        _host.Runtime.Tick(TestHost.Frame);
+        Journal.Clear();
+        _host.Runtime.SetPaused(true);
+        _host.Runtime.SetPaused(true);
+        _host.Runtime.SetPaused(false);
+        Assert.Equal(["shown.pause:True", "shown.pause:False"], Journal.Lines);
+    }
+
+    [Fact]
+    public void A_layout_load_requested_in_a_frame_happens_at_its_end_and_rebuilds_all_but_kept_objects()
+    {
+        _host.Load("main", """
+            objects:
+              - name: A
+                rect: [0, 0, 100, 100]
+                button: ["A:Probe.Reload"]
+                controllers: [{ class: Probe, set: { tag: a } }]
+              - name: K
+                controllers: [{ class: Other }]
+              - name: Kept
+                controllers: [{ class: Probe, set: { tag: kept } }]
+            """);
+        var kept = _host.Runtime.Layout!.Controllers.OfType<Probe>().Single(p => p.tag == "kept");
+        kept.Keep();
+        var first = _host.Obj("A");
+        first.Hide();
+        _host.Runtime.Tick(TestHost.Frame);
+        Journal.Clear();
+
+        first.Button!.Press();
+        Assert.Same(first, _host.Runtime.Scene.Find("A"));
+        _host.Runtime.Tick(TestHost.Frame);
+
+        var second = _host.Obj("A");
+        Assert.NotSame(first, second);
+        Assert.True(second.ActiveSelf);
+        Assert.True(first.IsDestroyed);
+        Assert.Same(kept.GameObject, _host.Runtime.Scene.Persistent.Children.Single());
+        Assert.False(kept.IsDestroyed);
+        // The new layout's own copy of the kept object comes into being like every other object.
+        Assert.Equal(["a.awake", "kept.awake"], Journal.Lines);
+    }
+}
