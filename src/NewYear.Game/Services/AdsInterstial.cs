@@ -14,7 +14,7 @@ public sealed class AdsInterstial : Controller
     protected override void Start() => RequestInterstitial();
 
     public void RequestInterstitial() =>
-        interstitial = InterstitialSteps.Request(Services, HandleOnAdLoaded, HandleOnAdFailedToLoad, HandleOnAdOpened, HandleOnAdClosed);
+        interstitial = InterstitialSteps.Request(this, Services, HandleOnAdLoaded, HandleOnAdFailedToLoad, HandleOnAdOpened, HandleOnAdClosed);
 
     public void HandleOnAdLoaded(object? sender, EventArgs args) => InterstitialSteps.Loaded(Log);
 

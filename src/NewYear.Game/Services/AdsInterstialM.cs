@@ -19,7 +19,7 @@ public sealed class AdsInterstialM : Controller
     }
 
     public void RequestInterstitial() =>
-        interstitial = InterstitialSteps.Request(Services, HandleOnAdLoaded, HandleOnAdFailedToLoad, HandleOnAdOpened, HandleOnAdClosed);
+        interstitial = InterstitialSteps.Request(this, Services, HandleOnAdLoaded, HandleOnAdFailedToLoad, HandleOnAdOpened, HandleOnAdClosed);
 
     public void HandleOnAdLoaded(object? sender, EventArgs args) => InterstitialSteps.Loaded(Log);
 

@@ -1,4 +1,5 @@
 using NewYear.Engine.Ads;
+using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 
@@ -10,15 +11,16 @@ internal static class InterstitialSteps
     /// <summary>Setting that names the one interstitial unit of the game.</summary>
     public const string UnitSetting = "ads.interstitialUnit";
 
-    public static IInterstitialAd Request(NewYear.Engine.Services services,
+    public static IInterstitialAd Request(Controller owner, NewYear.Engine.Services services,
         EventHandler<EventArgs> loaded, EventHandler<AdFailedToLoadEventArgs> failedToLoad,
         EventHandler<EventArgs> opened, EventHandler<EventArgs> closed)
     {
         var ad = services.Ads.CreateInterstitial(services.Settings.Get(UnitSetting, ""));
-        ad.OnAdLoaded += loaded;
-        ad.OnAdFailedToLoad += failedToLoad;
-        ad.OnAdOpening += opened;
-        ad.OnAdClosed += closed;
+        // An advert can outlive the layout that asked for it; a destroyed controller no longer answers its callbacks.
+        ad.OnAdLoaded += (s, e) => { if (!owner.IsDestroyed) loaded(s, e); };
+        ad.OnAdFailedToLoad += (s, e) => { if (!owner.IsDestroyed) failedToLoad(s, e); };
+        ad.OnAdOpening += (s, e) => { if (!owner.IsDestroyed) opened(s, e); };
+        ad.OnAdClosed += (s, e) => { if (!owner.IsDestroyed) closed(s, e); };
         ad.LoadAd(AdRequest.Build());
         return ad;
     }

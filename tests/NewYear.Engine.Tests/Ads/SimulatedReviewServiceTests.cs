@@ -30,11 +30,11 @@ public class SimulatedReviewServiceTests
     public void A_failing_request_completes_with_its_code_and_no_information()
     {
         using var host = new AdTestHost(review: new SimulatedReviewOptions { RequestError = ReviewErrorCode.ServiceUnavailable });
-        var task = host.Review.CreateManager().RequestReviewFlowAsync();
+        ReviewRequest? result = null;
+        host.Runtime.Routines.Start(null, async () => result = await host.Review.CreateManager().RequestReviewFlowAsync());
         host.Run(0.6);
-        Assert.True(task.IsCompletedSuccessfully);
-        Assert.Equal(ReviewErrorCode.ServiceUnavailable, task.Result.Error);
-        Assert.Null(task.Result.Result);
+        Assert.Equal(ReviewErrorCode.ServiceUnavailable, result!.Error);
+        Assert.Null(result.Result);
     }
 
     [Theory]

@@ -173,4 +173,17 @@ public class InterstitialTests
         Assert.Empty(host.Runtime.Scene.Overlay.Children);
         Assert.Equal(2, m.c);
     }
+
+    [Fact]
+    public void The_controllers_of_an_unloaded_layout_answer_no_more_callbacks()
+    {
+        using var host = Started();
+        var old = host.Ads.Interstitials.ToList();
+        host.Runtime.LoadLayoutNow("Fixture");
+        host.Run(1.5);
+        // Only the new layout's two controllers log their loads.
+        Assert.Equal([Loaded, Loaded], host.Log.Lines);
+        Assert.Equal(4, host.Ads.Interstitials.Count);
+        Assert.All(old, ad => Assert.Equal(SimulatedAdState.Loaded, ad.State));
+    }
 }
