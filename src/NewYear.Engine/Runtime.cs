@@ -27,6 +27,8 @@ public sealed class Runtime
         Scheduler = new Scheduler(() => _time);
         Routines = new Routines(services.Log.Write);
         Audio = new AudioSystem(() => _time);
+        (services.Ads as IRuntimeService)?.Attach(this);
+        (services.Review as IRuntimeService)?.Attach(this);
     }
 
     public Services Services { get; }

@@ -55,6 +55,9 @@ public sealed class Button
     public IReadOnlyList<Binding> Bindings => _bindings;
     internal void Add(Binding b) => _bindings.Add(b);
 
+    /// <summary>Binds a press to engine code (a service screen's control); the label names it, as "ad:close".</summary>
+    public void AddAction(string label, Action action) => _bindings.Add(new Binding(label, action));
+
     /// <summary>Runs the bound operations in their bound order.</summary>
     public void Press()
     {
@@ -90,7 +93,10 @@ public sealed class Music
     public string? Group { get; }
 }
 
-/// <summary>A control's or hook's call of one controller operation, as written in the layout ("Item.PushButtonKenGet").</summary>
+/// <summary>
+/// A control's or hook's call of one controller operation, as written in the layout ("Item.PushButtonKenGet"),
+/// or of an engine action on a service screen ("ad:close"), which has no target.
+/// </summary>
 public sealed class Binding
 {
     private readonly Action? _call;
@@ -101,21 +107,27 @@ public sealed class Binding
         Text = text; Target = target; Operation = operation; _call = call; _callFloat = callFloat;
     }
 
+    internal Binding(string label, Action call)
+    {
+        Text = label; Operation = label; _call = call;
+    }
+
     public string Text { get; }
-    public Lifecycle.Controller Target { get; }
+    /// <summary>The controller whose operation runs; null for an engine action.</summary>
+    public Lifecycle.Controller? Target { get; }
     public string Operation { get; }
-    public string ClassName => Target.GetType().Name;
+    public string ClassName => Target?.GetType().Name ?? "";
 
     public void Invoke()
     {
-        if (Target.IsDestroyed) return;
+        if (Target is { IsDestroyed: true }) return;
         if (_call != null) _call();
         else _callFloat!(0);
     }
 
     public void Invoke(float value)
     {
-        if (Target.IsDestroyed) return;
+        if (Target is { IsDestroyed: true }) return;
         if (_callFloat != null) _callFloat(value);
         else _call!();
     }

@@ -1,0 +1,25 @@
+using NewYear.Engine.Ads;
+using NewYear.Engine.Lifecycle;
+
+namespace NewYear.Game.Services;
+
+/// <summary>The banner at the top of the screen; it outlives layout loads.</summary>
+public sealed class AdMobBannerU : Controller
+{
+    public string Android_Banner = "";
+    internal IBannerView? bannerView;
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad();
+        RequestBanner();
+    }
+
+    private void RequestBanner() => bannerView = BannerSteps.Request(Services.Ads, Android_Banner, AdPosition.Top);
+
+    protected override void Start() => bannerView?.Show();
+
+    public void Hide() => BannerSteps.Hide(bannerView, Log);
+
+    public void Show() => BannerSteps.Show(bannerView, Log);
+}
