@@ -14,8 +14,7 @@ public static class HeadlessMode
     public static int Run(AppOptions options)
     {
         var utf8 = new UTF8Encoding(false);
-        Console.InputEncoding = utf8;
-        Console.OutputEncoding = utf8;
+        Console.OutputEncoding = utf8; // log lines on standard error carry Japanese too
         var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
         var input = new StreamReader(Console.OpenStandardInput(), utf8);
 
