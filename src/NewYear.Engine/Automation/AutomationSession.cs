@@ -133,7 +133,7 @@ public sealed class AutomationSession
         if (text.Length == 0)
             throw new AutomationException("empty line; send one JSON object per line, e.g. {\"cmd\":\"pressables\"}");
         JsonNode? node;
-        try { node = JsonNode.Parse(text); }
+        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e)
         {
             throw new AutomationException($"not JSON ({e.Message.Split(" Path:")[0].TrimEnd('.')}); send one JSON object per line, e.g. {{\"cmd\":\"pressables\"}}");

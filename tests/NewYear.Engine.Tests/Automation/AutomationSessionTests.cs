@@ -166,6 +166,7 @@ public class AutomationSessionTests
     [InlineData("[1,2]", "not a list")]
     [InlineData("\"pressables\"", "not a text")]
     [InlineData("{}", "no \"cmd\"")]
+    [InlineData("""{"cmd":"time","cmd":"quit"}""", "not JSON (Duplicate")]
     [InlineData("""{"cmd":7}""", "\"cmd\" must be a text")]
     [InlineData("""{"cmd":"dance"}""", "known commands: pressables, press")]
     [InlineData("""{"cmd":"press"}""", "needs \"path\"")]
