@@ -238,12 +238,12 @@ public sealed class AutomationSession
     private List<Controller> Controllers() =>
         _runtime.Lifecycle.All.Where(c => !c.IsDestroyed).ToList();
 
-    private Controller FindController(string spec)
+    private Controller FindController(string given)
     {
         string? path = null;
-        var cls = spec;
-        var colon = spec.LastIndexOf(':');
-        if (colon >= 0) { path = spec[..colon]; cls = spec[(colon + 1)..]; }
+        var cls = given;
+        var colon = given.LastIndexOf(':');
+        if (colon >= 0) { path = given[..colon]; cls = given[(colon + 1)..]; }
         var all = Controllers();
         var ofClass = all.Where(c => c.GetType().Name == cls).ToList();
         if (ofClass.Count == 0)
