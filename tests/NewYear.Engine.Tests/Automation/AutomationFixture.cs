@@ -105,7 +105,8 @@ public static class AutomationFixture
             Settings = new Settings(),
         };
         var runtime = new Runtime(services, new LayoutLoader(root, [typeof(Probe), typeof(Twin)]));
-        runtime.LoadLayoutNow("Fix");
+        try { runtime.LoadLayoutNow("Fix"); }
+        finally { Directory.Delete(root, recursive: true); } // nothing reads the files after the load
         return runtime;
     }
 
