@@ -12,6 +12,7 @@ public static class App
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (options.Automation && options.Headless) return HeadlessMode.Run(options);
         Console.Error.WriteLine("NewYear: not built yet");
         return 1;
     }

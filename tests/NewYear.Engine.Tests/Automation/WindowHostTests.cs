@@ -1,0 +1,81 @@
+using System.Text.Json.Nodes;
+using NewYear.Engine.Automation;
+
+namespace NewYear.Engine.Tests.Automation;
+
+/// <summary>How a window host drives a session: waits and screenshots end on its own later frames.</summary>
+public class WindowHostTests
+{
+    [Fact]
+    public void A_wait_is_answered_by_poll_once_its_game_time_has_passed()
+    {
+        var runtime = AutomationFixture.Create();
+        var shot = new TaskCompletionSource<string?>();
+        string? shotFile = null;
+        var s = new AutomationSession(runtime, new AutomationHostHooks { Screenshot = f => { shotFile = f; return shot.Task; } });
+
+        s.Handle("""{"cmd":"press","path":"Later"}""");
+        Assert.Null(s.Handle("""{"cmd":"wait","seconds":0.5,"id":3}"""));
+        Assert.True(s.IsBusy);
+        Assert.Contains("busy", s.Handle("""{"cmd":"time"}"""));
+        for (var i = 0; i < 29; i++)
+        {
+            runtime.Tick(1 / 60.0);
+            Assert.Null(s.Poll());
+        }
+        runtime.Tick(1 / 60.0);
+        var done = JsonNode.Parse(s.Poll()!)!.AsObject();
+        Assert.Equal((3, 30L), (done["id"]!.GetValue<int>(), done["frames"]!.GetValue<long>()));
+        Assert.False(s.IsBusy);
+
+        Assert.Null(s.Handle("""{"cmd":"shot","file":"out/t.png"}"""));
+        Assert.Null(s.Poll());
+        shot.SetResult(null);
+        Assert.Contains(Path.GetFullPath("out/t.png").Replace("\\", "\\\\"), s.Poll());
+        Assert.Equal(Path.GetFullPath("out/t.png"), shotFile);
+    }
+
+    [Fact]
+    public void The_pump_answers_queued_lines_in_order_on_the_host_frames()
+    {
+        var runtime = AutomationFixture.Create();
+        var output = new StringWriter();
+        var quit = false;
+        var s = new AutomationSession(runtime, new AutomationHostHooks { Quit = () => quit = true });
+        var pump = new AutomationPump(s, new StringReader("""
+            {"cmd":"press","path":"Later"}
+            {"cmd":"wait","seconds":1.4}
+            {"cmd":"field","controller":"Probe","name":"flag"}
+            {"cmd":"quit"}
+            {"cmd":"time"}
+            """), output);
+        for (var frame = 0; frame < 1000 && !pump.QuitRequested; frame++)
+        {
+            runtime.Tick(1 / 60.0);
+            pump.Update();
+        }
+        Assert.True(quit);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(5, lines.Length); // ready, press, wait, field, quit; nothing after quit
+        Assert.Contains("\"ready\":true", lines[0]);
+        Assert.Contains("\"value\":true", lines[3]);
+    }
+
+    [Fact]
+    public void The_headless_runner_says_ready_then_answers_until_quit()
+    {
+        var runtime = AutomationFixture.Create();
+        var output = new StringWriter();
+        HeadlessAutomation.Run(runtime, new StringReader("""
+            {"cmd":"time"}
+            oops
+            {"cmd":"quit"}
+            {"cmd":"time"}
+            """), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["""{"ok":true,"ready":true,"layout":"Fix"}""", """{"ok":true,"time":0.016667,"frames":1,"paused":false}"""], lines[..2]);
+        Assert.Contains("\"ok\":false", lines[2]);
+        Assert.Equal("""{"ok":true,"quit":true}""", lines[3].TrimEnd('\r'));
+        Assert.Equal(4, lines.Length);
+    }
+}
