@@ -1,0 +1,601 @@
+#!/usr/bin/env python3
+"""Synthesise the game's sound clips into assets/sounds/ (16-bit mono 44.1 kHz WAV).
+
+Standard library only and every random source is seeded by the clip's name, so each run
+writes the same bytes.
+
+    python3 tools/make-sounds.py            write assets/sounds/*.wav, print a table
+    python3 tools/make-sounds.py --check    regenerate into a temp dir, compare with assets/sounds/
+"""
+import math
+import random
+import struct
+import sys
+import tempfile
+import wave
+from pathlib import Path
+
+SR = 44100
+TAU = 2 * math.pi
+ROOT = Path(__file__).resolve().parent.parent
+OUT = ROOT / "assets" / "sounds"
+
+
+def ns(sec):
+    return int(round(sec * SR))
+
+
+def db(x):
+    return 10 ** (x / 20)
+
+
+def zeros(sec):
+    return [0.0] * ns(sec)
+
+
+_SEMI = {"C": 0, "D": 2, "E": 4, "F": 5, "G": 7, "A": 9, "B": 11}
+
+
+def hz(name):
+    """'A4', 'Bb3', 'Eb5' -> equal-tempered frequency."""
+    semi, rest = _SEMI[name[0]], name[1:]
+    if rest[0] == "b":
+        semi, rest = semi - 1, rest[1:]
+    elif rest[0] == "#":
+        semi, rest = semi + 1, rest[1:]
+    midi = 12 * (int(rest) + 1) + semi
+    return 440.0 * 2 ** ((midi - 69) / 12)
+
+
+# ---------------------------------------------------------------- building blocks
+
+def mix(dst, src, at, gain=1.0):
+    start = ns(at)
+    end = min(len(dst), start + len(src))
+    for j in range(start, end):
+        dst[j] += src[j - start] * gain
+
+
+def scale(x, k):
+    return [v * k for v in x]
+
+
+def peak(x):
+    return max(abs(v) for v in x) if x else 0.0
+
+
+def normalise(x, peak_db):
+    m = peak(x)
+    return scale(x, db(peak_db) / m) if m > 0 else x
+
+
+def fade(x, fin=0.005, fout=0.005):
+    """Linear edge fades; first and last samples end up at zero."""
+    n = len(x)
+    a, b = ns(fin), ns(fout)
+    for i in range(min(a, n)):
+        x[i] *= i / a
+    for i in range(min(b, n)):
+        x[n - 1 - i] *= i / b
+    return x
+
+
+def release(x, sec):
+    """Raised-cosine fade over the last `sec`, so a ringing tail never gets cut."""
+    n = len(x)
+    r = min(n, ns(sec))
+    for i in range(r):
+        x[n - r + i] *= 0.5 + 0.5 * math.cos(math.pi * (i + 1) / r)
+    return x
+
+
+def lowpass(x, a):
+    """One-pole lowpass, a in (0, 1]: 1 passes everything."""
+    y, out = 0.0, []
+    for v in x:
+        y += a * (v - y)
+        out.append(y)
+    return out
+
+
+def noise(n, rng):
+    return [rng.uniform(-1.0, 1.0) for _ in range(n)]
+
+
+def rms(x):
+    return math.sqrt(sum(v * v for v in x) / len(x)) if x else 0.0
+
+
+def resonate(x, f, tau):
+    """Two-pole resonator; an impulse gives a unit sine decaying with time constant tau."""
+    w = TAU * f / SR
+    r = math.exp(-1.0 / (tau * SR))
+    a1, a2, b = 2 * r * math.cos(w), -r * r, math.sin(w)
+    y1 = y2 = 0.0
+    out = []
+    for v in x:
+        y = b * v + a1 * y1 + a2 * y2
+        out.append(y)
+        y2, y1 = y1, y
+    return out
+
+
+def resonate_sweep(x, f0, f1, tau):
+    """Resonator whose centre glides exponentially from f0 to f1 over the input."""
+    n = len(x)
+    r = math.exp(-1.0 / (tau * SR))
+    y1 = y2 = 0.0
+    out = []
+    for i, v in enumerate(x):
+        f = f0 * (f1 / f0) ** (i / max(1, n - 1))
+        w = TAU * f / SR
+        y = math.sin(w) * v + 2 * r * math.cos(w) * y1 - r * r * y2
+        out.append(y)
+        y2, y1 = y1, y
+    return out
+
+
+def strike(n, rng, burst=0.002, soft=0.3, grit=0.4):
+    """Excitation for struck wood: an impulse plus a short, softened noise burst."""
+    exc = [0.0] * n
+    exc[0] = 1.0
+    k = max(1, ns(burst * 6))
+    nz = lowpass(noise(k, rng), soft)
+    for i in range(min(k, n)):
+        exc[i] += grit * nz[i] * math.exp(-i / (burst * SR))
+    return exc
+
+
+def modal(exc, modes):
+    """Sum of resonant modes (freq, amp, tau) driven by one excitation."""
+    out = [0.0] * len(exc)
+    for f, amp, tau in modes:
+        for i, v in enumerate(resonate(exc, f, tau)):
+            out[i] += amp * v
+    return out
+
+
+def wood(dur, modes, rng, burst=0.002, soft=0.3, grit=0.4):
+    return modal(strike(ns(dur), rng, burst, soft, grit), modes)
+
+
+def pluck(freq, dur, rng, bright=0.4, pos=0.18, t60=None, rel=None):
+    """Karplus-Strong string: noise burst in a tuned delay loop with a one-zero lowpass.
+    An allpass takes the fractional part of the period so high notes stay in tune."""
+    n = ns(dur)
+    if t60 is None:
+        t60 = min(6.0, max(1.2, 4.5 * math.sqrt(196.0 / freq)))
+    d = SR / freq - 0.5              # the averaging filter adds half a sample
+    big = int(d)
+    frac = d - big
+    if frac < 0.1:                   # keep the allpass away from its sluggish corner
+        big -= 1
+        frac += 1.0
+    c = (1 - frac) / (1 + frac)
+    half = 0.5 * 0.001 ** (1.0 / (freq * t60))
+
+    exc = lowpass(noise(big + 1, rng), bright)
+    p = max(1, int(pos * big))       # pluck position notches out some harmonics
+    exc = [exc[i] - (exc[i - p] if i >= p else 0.0) for i in range(len(exc))]
+    mean = sum(exc) / len(exc)
+    exc = [v - mean for v in exc]
+    m = peak(exc) or 1.0
+    s = [v / m for v in exc] + [0.0] * max(0, n - len(exc))
+
+    vprev = aprev = 0.0
+    for i in range(big + 1, n):
+        v = half * (s[i - big] + s[i - big - 1])
+        a = c * (v - aprev) + vprev
+        s[i] = a
+        vprev, aprev = v, a
+    s = s[:n]
+    fade(s, 0.0015, 0.0)
+    return release(s, rel if rel is not None else min(0.5, 0.4 * dur))
+
+
+def koto(name, vel, dur, rng, bright=0.25):
+    f = hz(name)
+    x = pluck(f, dur, rng, bright=min(1.0, bright + 0.3 * vel))
+    return scale(x, vel)
+
+
+def bell(freq, dur, rng, amp=1.0):
+    """Small bell: inharmonic partials, the high ones dying first, a slow beat on the base."""
+    n = ns(dur)
+    parts = [(1.0, 1.0, 0.9), (1.0 + 1.3 / freq, 0.6, 0.9), (2.76, 0.42, 0.32),
+             (5.40, 0.22, 0.14), (8.93, 0.10, 0.06)]
+    out = [0.0] * n
+    for ratio, a, tau in parts:
+        f = freq * ratio
+        if f > SR * 0.45:
+            continue
+        ph = rng.uniform(0, TAU)
+        w = TAU * f / SR
+        for i in range(n):
+            out[i] += a * math.exp(-i / (tau * SR)) * math.sin(w * i + ph)
+    tick = lowpass(noise(ns(0.003), rng), 0.6)
+    for i, v in enumerate(tick):
+        out[i] += 0.3 * v * (1 - i / len(tick))
+    fade(out, 0.001, 0.0)
+    return scale(release(out, min(0.4, 0.4 * dur)), amp)
+
+
+def flute(freq, dur, rng, amp=1.0):
+    """Shakuhachi-like: a soft near-sine, breath noise tuned around the pitch, a swelling
+    attack and a vibrato that only starts once the note has settled."""
+    n = ns(dur)
+    att, rel = min(0.25, 0.3 * dur), min(0.45, 0.35 * dur)
+    breath = noise(n, rng)
+    b1 = resonate(breath, freq, 0.004)
+    b2 = resonate(breath, freq * 2, 0.003)
+    hiss = [v - w for v, w in zip(breath, lowpass(breath, 0.35))]
+    k1, k2, k3 = 1 / (rms(b1) or 1), 0.5 / (rms(b2) or 1), 0.12 / (rms(hiss) or 1)
+    out = []
+    ph = 0.0
+    vib_rate = 4.8 + rng.uniform(-0.3, 0.3)
+    for i in range(n):
+        t = i / SR
+        depth = 0.006 * min(1.0, max(0.0, (t - 0.4) / 0.6))
+        ph += TAU * freq * (1 + depth * math.sin(TAU * vib_rate * t)) / SR
+        if t < att:
+            env = math.sin(0.5 * math.pi * t / att)
+        elif t > dur - rel:
+            env = 0.5 + 0.5 * math.cos(math.pi * (t - (dur - rel)) / rel)
+        else:
+            env = 1.0
+        # breath leads the tone: strong at the attack, a thin veil afterwards
+        air = 0.14 + 0.35 * math.exp(-t / 0.12)
+        tone = math.sin(ph) + 0.22 * math.sin(2 * ph) + 0.07 * math.sin(3 * ph)
+        tone_env = env * min(1.0, t / (att * 1.3)) if att > 0 else env
+        out.append(amp * (0.75 * tone_env * tone
+                          + env * air * (k1 * b1[i] + k2 * b2[i] + k3 * hiss[i]) * 0.25))
+    out[-1] = 0.0
+    return out
+
+
+def reverb(x, size=0.74, damp=0.4):
+    """Small room: four damped combs into two allpasses."""
+    acc = [0.0] * len(x)
+    for d in (1116, 1188, 1277, 1356):
+        buf = [0.0] * len(x)
+        f = 0.0
+        for i in range(d, len(x)):
+            y = x[i - d] + size * buf[i - d]
+            f = y * (1 - damp) + f * damp
+            buf[i] = f
+            acc[i] += y
+    out = scale(acc, 0.25)
+    for d in (556, 441):
+        b = [0.0] * len(out)
+        nxt = []
+        for i, v in enumerate(out):
+            bd = b[i - d] if i >= d else 0.0
+            b[i] = v + 0.5 * bd
+            nxt.append(bd - v)
+        out = nxt
+    return out
+
+
+def room(x, wet=0.15):
+    w = reverb(x)
+    return [d + wet * v for d, v in zip(x, w)]
+
+
+def finish(x, peak_db, tail=0.005):
+    if tail > 0.005:
+        release(x, tail)
+    return normalise(fade(x), peak_db)
+
+
+def limit(x, cut_db, block=256, rel=0.08):
+    """Shave the top `cut_db` off the loudest pluck attacks so the loop's peak is not a
+    handful of transients. Gain drops a block early and recovers smoothly."""
+    thr = peak(x) * db(-cut_db)
+    nb = (len(x) + block - 1) // block
+    want = [min(1.0, thr / (peak(x[i * block:(i + 1) * block]) or thr)) for i in range(nb)]
+    k = math.exp(-block / (rel * SR))
+    gains, g = [], 1.0
+    for i in range(nb):
+        target = min(want[i], want[i + 1] if i + 1 < nb else 1.0)
+        g = target if target < g else target + (g - target) * k
+        gains.append(g)
+    out = []
+    for i, v in enumerate(x):
+        b, j = divmod(i, block)
+        start = gains[b - 1] if b > 0 else gains[0]
+        out.append(v * (start + (gains[b] - start) * j / block))
+    return out
+
+
+# ---------------------------------------------------------------- one-shots
+
+def nav_step(rng):
+    x = wood(0.14, [(210, 0.35, 0.030), (540, 1.0, 0.022), (1380, 0.40, 0.011),
+                    (2650, 0.15, 0.005)], rng, burst=0.003, soft=0.25)
+    return finish(lowpass(x, 0.6), -6)
+
+
+def nav_zoom(rng):
+    x = wood(0.09, [(820, 1.0, 0.016), (2150, 0.5, 0.008), (3900, 0.22, 0.004)],
+             rng, burst=0.0015, soft=0.5)
+    return finish(x, -6)
+
+
+def ui_open(rng):
+    out = zeros(0.5)
+    mix(out, koto("A4", 0.55, 0.45, rng, bright=0.15), 0.0)
+    mix(out, koto("D5", 0.8, 0.45, rng, bright=0.15), 0.045)
+    return finish(room(out, 0.12), -5, tail=0.12)
+
+
+def ui_close(rng):
+    out = zeros(0.45)
+    mix(out, koto("D5", 0.7, 0.4, rng, bright=0.15), 0.0)
+    mix(out, koto("A4", 0.7, 0.4, rng, bright=0.15), 0.045)
+    return finish(room(out, 0.12), -5.5, tail=0.12)
+
+
+def pickup(rng):
+    out = zeros(0.9)
+    mix(out, koto("A5", 0.7, 0.85, rng, bright=0.45), 0.0)
+    mix(out, koto("D6", 1.0, 0.8, rng, bright=0.45), 0.075)
+    mix(out, koto("D5", 0.3, 0.8, rng, bright=0.3), 0.075)
+    return finish(room(out, 0.15), -4, tail=0.2)
+
+
+def select(rng):
+    x = wood(0.06, [(1900, 1.0, 0.009), (4300, 0.35, 0.004)], rng, burst=0.001, soft=0.55)
+    return finish(x, -6)
+
+
+def use(rng):
+    out = zeros(0.85)
+    thunk = wood(0.3, [(120, 1.0, 0.06), (290, 0.7, 0.03), (640, 0.3, 0.012)],
+                 rng, burst=0.004, soft=0.15)
+    mix(out, lowpass(thunk, 0.4), 0.0, 0.9)
+    mix(out, koto("G4", 0.7, 0.78, rng, bright=0.2), 0.05)
+    return finish(room(out, 0.12), -4, tail=0.2)
+
+
+def lamp(rng):
+    x = wood(0.16, [(640, 1.0, 0.035), (1610, 0.55, 0.018), (3050, 0.22, 0.008)],
+             rng, burst=0.002, soft=0.35)
+    return finish(x, -5)
+
+
+def solved(rng):
+    out = zeros(1.5)
+    for at, name, amp in ((0.0, "G5", 0.8), (0.16, "A5", 0.85), (0.32, "D6", 1.0)):
+        mix(out, bell(hz(name), 1.5 - at, rng, amp), at)
+    return finish(room(out, 0.15), -4, tail=0.35)
+
+
+def open_(rng):
+    out = zeros(0.8)
+    # the lid sliding: soft noise through a rising band
+    slide_len = ns(0.55)
+    nz = noise(slide_len, rng)
+    band = resonate_sweep(nz, 450, 1300, 0.003)
+    k = 1 / (rms(band) or 1)
+    slide = [k * v * math.sin(math.pi * i / slide_len) ** 1.5 for i, v in enumerate(band)]
+    mix(out, lowpass(slide, 0.5), 0.0, 0.35)
+    # stick-slip creak: an irregular pulse train into two wooden modes
+    pulses = [0.0] * slide_len
+    t = 0.08
+    while t < 0.5:
+        i = ns(t)
+        pulses[i] = (0.5 + 0.5 * rng.random()) * math.sin(math.pi * t / 0.55)
+        t += 1.0 / (38 + 30 * t / 0.5 + rng.uniform(-6, 6))
+    creak = modal(pulses, [(720, 1.0, 0.006), (1530, 0.5, 0.004)])
+    mix(out, creak, 0.0, 0.18)
+    # the lid comes to rest
+    mix(out, wood(0.2, [(460, 1.0, 0.03), (1180, 0.4, 0.012)], rng, soft=0.25), 0.58, 0.5)
+    return finish(out, -5, tail=0.05)
+
+
+def wrong(rng):
+    out = zeros(0.4)
+    modes = [(170, 1.0, 0.05), (395, 0.8, 0.025), (880, 0.3, 0.01)]
+    mix(out, wood(0.25, modes, rng, burst=0.004, soft=0.15), 0.0)
+    lower = [(f * 0.97, a, tau) for f, a, tau in modes]
+    mix(out, wood(0.25, lower, rng, burst=0.004, soft=0.15), 0.14, 0.7)
+    return finish(lowpass(out, 0.3), -5, tail=0.03)
+
+
+def door_shut(rng):
+    out = zeros(1.2)
+    # a short shove: the frame grinds against its track
+    shove = ns(0.16)
+    nz = lowpass(noise(shove, rng), 0.08)
+    grind = resonate(nz, 210, 0.01)
+    k = 1 / (rms(grind) or 1)
+    rough = 1.0
+    g = []
+    for i, v in enumerate(grind):
+        if i % 441 == 0:
+            rough = 0.5 + 0.5 * rng.random()
+        g.append(k * v * rough * (i / shove) ** 2)
+    mix(out, g, 0.0, 0.25)
+    # the heavy stop against the jamb
+    thud = wood(1.0, [(62, 1.0, 0.18), (128, 0.7, 0.10), (305, 0.45, 0.05),
+                      (820, 0.12, 0.015)], rng, burst=0.008, soft=0.12, grit=0.8)
+    mix(out, lowpass(thud, 0.35), 0.16)
+    # the panels rattle in their grooves
+    for at, amp in ((0.27, 0.22), (0.335, 0.14), (0.41, 0.08)):
+        mix(out, wood(0.06, [(930, 1.0, 0.008), (2100, 0.4, 0.004)], rng, soft=0.4),
+            at, amp)
+    return finish(room(out, 0.1), -3, tail=0.3)
+
+
+def fanfare(rng):
+    total = 2.6
+    out = zeros(total)
+    run = ["D4", "E4", "G4", "A4", "B4", "D5", "E5", "G5", "A5"]
+    for i, name in enumerate(run):
+        at = 0.065 * i
+        mix(out, koto(name, 0.55 + 0.04 * i, total - at, rng, bright=0.3), at)
+    for name, vel in (("D4", 0.8), ("A4", 0.75), ("D5", 0.9)):
+        mix(out, koto(name, vel, total - 0.8, rng, bright=0.3), 0.8)
+    mix(out, bell(hz("D6"), total - 0.8, rng, 0.3), 0.8)
+    mix(out, koto("A5", 0.55, total - 1.3, rng, bright=0.35), 1.3)
+    mix(out, koto("D6", 0.65, total - 1.55, rng, bright=0.35), 1.55)
+    return finish(room(out, 0.18), -3.5, tail=0.6)
+
+
+def test_tone(rng):
+    # exact level for audio tests: 0.5 s holds a whole number of 440 Hz cycles
+    n = ns(0.5)
+    x = [db(-12) * math.sin(TAU * 440 * i / SR) for i in range(n)]
+    return fade(x)
+
+
+# ---------------------------------------------------------------- loops
+
+def render_loop(length, events, wet, cut=6):
+    """Mix (time, clip, gain) events into a loop of `length` seconds. Every note has
+    already faded out before the loop point; the room is run over the loop's own tail
+    first so the reverb wraps round the seam as it would in playback."""
+    buf = zeros(length)
+    guard = ns(0.25)
+    for at, clip, gain in events:
+        assert ns(at) + len(clip) <= len(buf) - guard, "note rings past the loop point"
+        mix(buf, clip, at, gain)
+    pre = ns(3.0)
+    w = reverb(buf[-pre:] + buf)[pre:]
+    return normalise(limit([d + wet * v for d, v in zip(buf, w)], cut), -12)
+
+
+def koto_part(score, beat, length, rng, ring=1.3):
+    """score rows: (beat, note, velocity, beats held). Each note rings a while past its
+    written length, then fades; nothing rings into the loop point."""
+    events = []
+    limit = length - 0.3
+    for b, name, vel, held in score:
+        at = b * beat
+        dur = min(max(held * beat, 0.9) + ring, limit - at)
+        bright = 0.18 if hz(name) < 200 else 0.25
+        events.append((at, koto(name, vel, dur, rng, bright), 1.0))
+    return events
+
+
+def bgm_house(rng):
+    beat = 60 / 72                  # 32 beats: 26.67 s, a whole number of samples
+    length = 32 * beat
+    score = [
+        # bar 1
+        (0, "D3", 0.50, 4), (0, "A4", 0.80, 1.5), (1.5, "Bb4", 0.60, 0.5),
+        (2, "A4", 0.70, 1), (3, "G4", 0.70, 1),
+        # bar 2
+        (4, "A3", 0.40, 4), (4, "D4", 0.75, 2), (6, "Eb4", 0.50, 0.5), (6.5, "D4", 0.55, 1.5),
+        # bar 3
+        (8, "G3", 0.45, 4), (8, "G4", 0.75, 1), (9, "A4", 0.70, 1), (10, "Bb4", 0.75, 1.5),
+        (11.5, "A4", 0.50, 0.5),
+        # bar 4
+        (12, "D3", 0.50, 4), (12, "D5", 0.80, 1.5), (13.5, "Bb4", 0.60, 0.5),
+        (14, "A4", 0.70, 2),
+        # bar 5
+        (16, "Bb3", 0.40, 4), (16, "Eb5", 0.70, 0.5), (16.5, "D5", 0.65, 0.5),
+        (17, "Bb4", 0.70, 1), (18, "A4", 0.75, 1.5), (19.5, "G4", 0.50, 0.5),
+        # bar 6
+        (20, "D3", 0.50, 4), (20, "A3", 0.32, 4), (20, "A4", 0.70, 1), (21, "G4", 0.60, 0.5),
+        (21.5, "Eb4", 0.55, 0.5), (22, "D4", 0.75, 2),
+        # bar 7
+        (24, "G3", 0.45, 4), (24, "Bb4", 0.65, 1), (25, "A4", 0.60, 1), (26, "G4", 0.65, 1),
+        (27, "Eb4", 0.55, 1),
+        # bar 8: the closing chord, then the room falls quiet before the loop comes round
+        (28, "D3", 0.50, 2), (28, "A3", 0.40, 2), (28, "D4", 0.70, 2),
+    ]
+    return render_loop(length, koto_part(score, beat, length, rng), 0.22)
+
+
+def bgm_title(rng):
+    beat = 1.0                      # 60 BPM, 20 beats
+    length = 20 * beat
+    kotos = [
+        (0, "D3", 0.45, 4), (0, "A3", 0.35, 4),
+        (4, "G3", 0.40, 4), (6, "D4", 0.30, 2),
+        (8, "Bb3", 0.40, 4), (10, "A3", 0.30, 2),
+        (12, "G3", 0.40, 2), (14, "Eb4", 0.30, 2),
+        (16, "D3", 0.40, 1.5), (16, "A3", 0.30, 1.5),
+    ]
+    events = koto_part(kotos, beat, length, rng, ring=1.0)
+    phrase = [(0.5, "A4", 3.5), (4.5, "Bb4", 1.0), (5.5, "A4", 2.5),
+              (8.5, "D5", 2.0), (10.5, "Bb4", 1.0), (11.5, "A4", 1.0),
+              (12.5, "G4", 1.0), (13.5, "A4", 3.0)]
+    for b, name, held in phrase:
+        events.append((b * beat, flute(hz(name), held * beat, rng), 0.16))
+    return render_loop(length, events, 0.3, cut=1.5)
+
+
+CLIPS = [
+    ("nav_step", nav_step), ("nav_zoom", nav_zoom), ("ui_open", ui_open),
+    ("ui_close", ui_close), ("pickup", pickup), ("select", select), ("use", use),
+    ("lamp", lamp), ("solved", solved), ("open", open_), ("wrong", wrong),
+    ("door_shut", door_shut), ("fanfare", fanfare), ("bgm_house", bgm_house),
+    ("bgm_title", bgm_title), ("test_tone", test_tone),
+]
+
+
+# ---------------------------------------------------------------- output
+
+def to_pcm(x):
+    return [int(round(max(-1.0, min(1.0, v)) * 32767)) for v in x]
+
+
+def write_wav(path, pcm):
+    with wave.open(str(path), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(SR)
+        w.writeframes(struct.pack("<%dh" % len(pcm), *pcm))
+
+
+def dbfs(v):
+    return 20 * math.log10(v / 32767) if v > 0 else -math.inf
+
+
+def generate(out_dir, quiet=False):
+    out_dir.mkdir(parents=True, exist_ok=True)
+    rows = []
+    for name, make in CLIPS:
+        pcm = to_pcm(make(random.Random("newyear/" + name)))
+        write_wav(out_dir / (name + ".wav"), pcm)
+        edge = ns(0.01)
+        rows.append((name, len(pcm) / SR, dbfs(max(abs(v) for v in pcm)),
+                     dbfs(math.sqrt(sum(v * v for v in pcm) / len(pcm))),
+                     dbfs(max(abs(v) for v in pcm[:edge])),
+                     dbfs(max(abs(v) for v in pcm[-edge:]))))
+        if not quiet:
+            print("  " + name, file=sys.stderr, flush=True)
+    return rows
+
+
+def print_table(rows):
+    print("%-10s %8s %9s %9s %10s %10s" % ("clip", "seconds", "peak dB", "RMS dB",
+                                           "first10ms", "last10ms"))
+    for name, dur, pk, r, head, tail in rows:
+        print("%-10s %8.3f %9.1f %9.1f %10.1f %10.1f" % (name, dur, pk, r, head, tail))
+
+
+def check():
+    with tempfile.TemporaryDirectory() as tmp:
+        generate(Path(tmp), quiet=True)
+        fresh = {p.name: p.read_bytes() for p in Path(tmp).glob("*.wav")}
+    stored = {p.name: p.read_bytes() for p in OUT.glob("*.wav")}
+    bad = sorted(n for n in set(fresh) | set(stored) if fresh.get(n) != stored.get(n))
+    for n in bad:
+        what = "missing" if n not in stored else "unexpected" if n not in fresh else "differs"
+        print("%s: %s" % (n, what))
+    print("sounds match" if not bad else "%d sound file(s) out of date" % len(bad))
+    return 1 if bad else 0
+
+
+def main(argv):
+    if "--check" in argv:
+        return check()
+    print_table(generate(OUT))
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
