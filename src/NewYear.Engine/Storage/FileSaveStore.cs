@@ -150,6 +150,12 @@ public sealed class FileSaveStore : ISaveStore
             reason = bytes.Length == 0 ? "is empty" : $"is not valid JSON ({e.Message})";
             return null;
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // A key that is not valid UTF-8 surfaces only when its name is read.
+            reason = $"is not valid text ({(e.InnerException ?? e).Message})";
+            return null;
+        }
     }
 
     private void MoveAside(string reason)
