@@ -29,7 +29,9 @@ public sealed class RoutineTests
         var w = host.Runtime.Layout!.Controller<Waiter>()!;
         Assert.Equal(["requesting"], w.Steps);
 
-        Task.Run(() => w.Source.SetResult(7)).Wait();
+        var other = new Thread(() => w.Source.SetResult(7));
+        other.Start();
+        other.Join();
         Assert.Equal(["requesting"], w.Steps);
         host.Runtime.Tick(TestHost.Frame);
         Assert.Equal(["requesting", "got 7"], w.Steps);
