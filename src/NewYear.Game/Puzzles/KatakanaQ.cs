@@ -8,7 +8,8 @@ namespace NewYear.Game.Puzzles;
 /// The katakana puzzle on the shoe cupboard: ten katakana buttons, pressed in the order of the three written
 /// kanji taken apart.
 /// </summary>
-[DelayedSteps("AOn", "KaOn", "SaOn", "TaOn", "HaOn", "MaOn", "MiOn", "MuOn", "RaOn", "RoOn", "AOnF", "KaOnF", "SaOnF", "TaOnF", "HaOnF", "MaOnF", "MiOnF", "MuOnF", "RaOnF", "RoOnF", "Seikai")]
+[DelayedSteps("AOn", "KaOn", "SaOn", "TaOn", "HaOn", "MaOn", "MiOn", "MuOn", "RaOn", "RoOn",
+    "AOnF", "KaOnF", "SaOnF", "TaOnF", "HaOnF", "MaOnF", "MiOnF", "MuOnF", "RaOnF", "RoOnF", "Seikai")]
 public sealed class KatakanaQ : Controller
 {
     private static readonly PressTable Table = PuzzleTables.Presses(nameof(KatakanaQ));
