@@ -40,7 +40,7 @@ public abstract class Controller
 internal enum ControllerState { Created, Awake, Started, Destroyed }
 
 /// <summary>Names the delayed steps a controller schedules, so that a misspelt name fails when the class is bound.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+[AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = true)]
 public sealed class DelayedStepsAttribute : Attribute
 {
     public DelayedStepsAttribute(params string[] names) => Names = names;

@@ -1,0 +1,141 @@
+using System.Numerics;
+using NewYear.Engine;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests;
+
+/// <summary>The layout "NewYear" as shipped, played press by press.</summary>
+public class RealLayoutTests
+{
+    // The overlays that open a gated part of the house, and the views that lie behind each.
+    private static readonly Dictionary<string, string[]> Gates = new()
+    {
+        ["TanHasi"] = ["TwoFloor", "IroTako", "TakoQ", "IroQ", "Tako", "TakoL", "TakoR", "Tele", "TeleC"],
+        ["HDoorOp"] = ["HuroIn", "Syawa", "Ondo", "Karan", "YaYu", "NinYu", "YaziQ"],
+        ["SumoRice"] = ["Azuma", "NinIsi", "AzumaIn", "SugoBone", "Sugoroku", "BoneQ", "Kobune"],
+        ["TissuOn"] = ["KarutaA", "KarutaI", "KarutaKe", "KarutaMa", "KarutaSi", "KarutaO", "KarutaTe", "KarutaSu", "KarutaMe"],
+        ["SyuuziOn"] = ["Karo", "Muro", "Hamu"],
+    };
+
+    private static string AssetRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    private static Runtime Load()
+    {
+        var runtime = new Runtime(
+            new NewYear.Engine.Services { Log = new ListLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
+        runtime.LoadLayoutNow("NewYear");
+        runtime.Tick(GameFixture.Frame);
+        return runtime;
+    }
+
+    private static void Run(Runtime runtime, double seconds)
+    {
+        for (var n = 0; n < Math.Round(seconds * 60); n++) runtime.Tick(GameFixture.Frame);
+    }
+
+    private static void Press(Runtime runtime, string name) =>
+        Assert.True(runtime.Press(runtime.Scene.Find(name)!), $"{name} cannot be pressed");
+
+    /// <summary>From the title through the opening story into play.</summary>
+    private static Runtime PlayOpening()
+    {
+        var runtime = Load();
+        Press(runtime, "NewGame");
+        Run(runtime, 11);
+        Press(runtime, "NOne");
+        Press(runtime, "NTwo");
+        Run(runtime, 4);
+        return runtime;
+    }
+
+    private sealed record State(Vector3 Board, string Controls);
+
+    /// <summary>Every view reached from the start by pressing what can be pressed, with the controls it shows.</summary>
+    private static Dictionary<string, HashSet<string>> Explore(Runtime runtime)
+    {
+        var move = runtime.Layout!.Controller<Move>()!;
+        var controls = GameFixture.SceneFields(typeof(Move)).Where(n => n != "panelWalls")
+            .Select(n => (SceneObject)typeof(Move).GetField(n)!.GetValue(move)!).ToList();
+        var views = NavigationTests.Cells(NavigationTests.MoveViews).ToDictionary(c => c.Position, c => c.View);
+
+        State Capture() => new(move.panelWalls.LocalPosition,
+            string.Join(" ", controls.Where(c => c.ActiveSelf).Select(c => c.Name).Order()));
+        void Restore(State s)
+        {
+            move.panelWalls.LocalPosition = s.Board;
+            var shown = s.Controls.Split(' ').ToHashSet();
+            foreach (var c in controls) c.SetActive(shown.Contains(c.Name));
+        }
+
+        var seen = new Dictionary<string, HashSet<string>>();
+        var visited = new HashSet<State>();
+        var queue = new Queue<State>();
+        var start = Capture();
+        visited.Add(start);
+        queue.Enqueue(start);
+        while (queue.Count > 0)
+        {
+            var state = queue.Dequeue();
+            // Controls that follow the view alone give one state per view; many more means they do not.
+            Assert.True(visited.Count <= 4 * views.Count, $"more than {4 * views.Count} navigation states: the controls do not follow the view");
+            Restore(state);
+            Assert.True(views.TryGetValue(state.Board, out var view), $"the board stands at {state.Board}, on no view");
+            if (!seen.TryGetValue(view!, out var shown)) seen[view!] = shown = [];
+            shown.Add(state.Controls);
+
+            var pressable = HitTesting.Pressables(runtime.Scene)
+                .Where(o => o.Button!.Bindings.Count > 0 && o.Button.Bindings.All(b => b.Target is Move)).ToList();
+            foreach (var control in pressable)
+            {
+                Restore(state);
+                Assert.True(runtime.Press(control));
+                var next = Capture();
+                if (visited.Add(next)) queue.Enqueue(next);
+            }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void TheTitleLeadsThroughTheOpeningToTheFrontWall()
+    {
+        var runtime = PlayOpening();
+        foreach (var name in new[] { "Title", "SOpning", "WhiteOp", "Saisyo" })
+            Assert.False(runtime.Scene.Find(name)!.ActiveInHierarchy, name);
+        Assert.True(runtime.Scene.Find("AdBanner")!.ActiveSelf);
+        Assert.Equal(Vector3.Zero, runtime.Scene.Find("panelWalls")!.LocalPosition);
+        Assert.True(runtime.Services.Saves.HasKey("doesHaveSaisyo"));
+    }
+
+    [Fact]
+    public void EveryViewIsReachedByPressingAndShowsItsControls()
+    {
+        var runtime = PlayOpening();
+        foreach (var gate in Gates.Keys) runtime.Scene.Find(gate)!.Show();
+
+        var seen = Explore(runtime);
+
+        var expected = NavigationTests.ExpectedControls();
+        Assert.Equal(expected.Keys.Order(), seen.Keys.Order());
+        Assert.All(seen, v => Assert.Equal(string.Join(" ", expected[v.Key].Order()), Assert.Single(v.Value)));
+    }
+
+    [Fact]
+    public void GatedViewsStayOutOfReachUntilTheirOverlayIsShown()
+    {
+        var runtime = PlayOpening();
+        var seen = Explore(runtime);
+        var gated = Gates.Values.SelectMany(v => v).ToHashSet();
+        Assert.Equal(78 - gated.Count, seen.Count);
+        Assert.DoesNotContain(seen.Keys, gated.Contains);
+    }
+}
