@@ -1,3 +1,0 @@
-using NewYear.Desktop;
-
-return App.Main(args);
