@@ -72,9 +72,19 @@ public sealed class SvgRasterizer
         return picture;
     }
 
-    /// <summary>Hides everything but the element, its ancestors and definitions, so that only the group draws.</summary>
+    /// <summary>
+    /// Hides everything but the element, its ancestors and definitions, so that only the group draws. An overlay
+    /// group is usually hidden in the file (display="none") so that the whole picture shows the view without it;
+    /// drawn on its own it is shown.
+    /// </summary>
     private static void ShowOnly(SvgElement element)
     {
+        for (var e = element; e != null; e = e.Parent)
+            if (e is SvgVisualElement v)
+            {
+                v.Display = "inline";
+                v.Visibility = "visible";
+            }
         for (var e = element; e.Parent != null; e = e.Parent)
             foreach (var sibling in e.Parent.Children)
                 if (sibling != e && sibling is SvgVisualElement v)
