@@ -15,8 +15,19 @@ public static class App
 {
     public const string FontFile = "fonts/BIZUDPGothic-Regular.ttf";
 
+    private static readonly bool TraceStartup = Environment.GetEnvironmentVariable("NEWYEAR_TRACE_STARTUP") == "1";
+
+    /// <summary>With NEWYEAR_TRACE_STARTUP=1, how long each start-up step took since the process began.</summary>
+    internal static void Stage(string what)
+    {
+        if (!TraceStartup) return;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"startup: {what} at {since.TotalMilliseconds:0} ms");
+    }
+
     public static int Main(string[] args)
     {
+        Stage("main");
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e)
@@ -31,67 +42,63 @@ public static class App
             return 3;
         }
 
+        var warmUp = Task.Run(SvgRasterizer.WarmUp);
         var folders = AppFolders.For(options.DataDir);
         using var log = new PlatformLog(folders.LogFile);
         var services = ServicesFactory.Create(options, folders, log);
-
-        Runtime runtime;
-        try
-        {
-            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options));
-            runtime = new Runtime(services, loader);
-            runtime.LoadLayoutNow(options.LayoutName);
-        }
-        catch (LayoutException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        catch (Exception e) when (e is BadImageFormatException or FileNotFoundException or FileLoadException or ReflectionTypeLoadException)
-        {
-            Console.Error.WriteLine($"NewYear: controllers cannot be loaded: {e.Message}");
-            return 2;
-        }
-
         var rasterizer = new SvgRasterizer(options.AssetRoot);
-        var pictures = runtime.Layout!.Pictures.Values.ToList();
-        var check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, pictures));
 
         if (options.Headless)
         {
-            if (check.Result is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return 2;
-            }
-            var host = new HeadlessHost(runtime);
-            HeadlessHost.Run(CreateSession(runtime, host), Console.In, Console.Out);
+            if (Load(options, services, out var problem) is not { } headless) return Fail(problem);
+            if (PictureCheck.FirstProblem(rasterizer, headless.Layout!.Pictures.Values) is { } bad) return Fail(bad);
+            _ = warmUp;
+            var host = new HeadlessHost(headless);
+            HeadlessHost.Run(CreateSession(headless, host), Console.In, Console.Out);
             return 0;
         }
 
+        var fontPath = Path.Combine(options.AssetRoot, FontFile);
+        if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
         FontAtlas font;
-        try { font = new FontAtlas(Path.Combine(options.AssetRoot, FontFile), Path.Combine("assets", FontFile), log); }
-        catch (FontException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        try { font = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log); }
+        catch (FontException e) { return Fail(e.Message); }
 
-        using var window = new GameWindow(runtime, new WindowSettings
+        var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
+        var pictures = new PictureTextures(rasterizer, disk, log);
+        using var window = new GameWindow(new WindowSettings
         {
             AssetRoot = options.AssetRoot,
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
-            CacheFolder = Path.Combine(folders.Cache, "pictures"),
-        }, log, font, rasterizer);
-        if (!window.Open()) return 3;
-        window.Prepare();
-        var commands = options.Automation ? new CommandReader(Console.In) : null;
-        var session = options.Automation ? CreateSession(runtime, window) : null;
-        var failed = false;
-        window.Run(commands, session, afterFirstFrame: () =>
+        }, log, font, pictures);
+
+        // The layout loads, its pictures are checked and the first screen's are rasterised while the window opens.
+        string? loadProblem = null;
+        Task<string?>? check = null;
+        var loading = Task.Run(() =>
         {
-            // The pictures were checked in parallel with opening the window; a damaged one ends the program here.
-            if (check.Result is { } problem)
+            var r = Load(options, services, out loadProblem);
+            if (r == null) return null;
+            Stage("layout loaded");
+            SceneDrawer.Prefetch(pictures, r.Scene, window.ExpectedLetterbox(r.Scene.Canvas));
+            check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
+            return r;
+        });
+        if (!window.Open()) return 3;
+        Stage("window open");
+        if (loading.Result is not { } runtime) return Fail(loadProblem);
+        Task.Run(disk.Trim);
+        window.Prepare(runtime);
+        Stage("prepared");
+
+        var commands = options.Automation ? new CommandReader(Console.In) : null;
+        var session = options.Automation ? new HostCommands(CreateSession(runtime, window), window) : null;
+        var failed = false;
+        window.Run(commands, session, afterFirstScreen: () =>
+        {
+            Stage("first screen");
+            // A damaged picture ends the program here, once the check that ran beside the start-up is done.
+            if (check!.Result is { } problem)
             {
                 Console.Error.WriteLine(problem);
                 failed = true;
@@ -105,6 +112,33 @@ public static class App
             return true;
         });
         return failed ? 2 : 0;
+    }
+
+    private static int Fail(string? message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
+    /// <summary>The runtime with its layout loaded, or null with the one line that says why not.</summary>
+    private static Runtime? Load(AppOptions options, Services services, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var runtime = new Runtime(services, new LayoutLoader(options.AssetRoot, ControllerTypes(options)));
+            runtime.LoadLayoutNow(options.LayoutName);
+            return runtime;
+        }
+        catch (LayoutException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e) when (e is BadImageFormatException or FileNotFoundException or FileLoadException or ReflectionTypeLoadException)
+        {
+            problem = $"NewYear: controllers cannot be loaded: {e.Message}";
+        }
+        return null;
     }
 
     /// <summary>The command session; the engine's full automation protocol replaces this stub.</summary>

@@ -27,16 +27,14 @@ public sealed class Demo : Controller
     public void SetVolume(float db) => Mixer.SetFloat("BGMVol", db);
 }
 
-/// <summary>Shows the children of one object one at a time (the benchmark's walk through the views).</summary>
+/// <summary>
+/// Walks a board of views laid out at their cells: the board moves so that one child at a time lies in the frame
+/// (the benchmark's walk through every view).
+/// </summary>
 public sealed class Walk : Controller
 {
     public SceneObject Views = null!;
     private int _index;
-
-    protected override void Start()
-    {
-        for (var i = 0; i < Views.Children.Count; i++) Views.Children[i].SetActive(i == 0);
-    }
 
     public void Next() => Go(1);
     public void Previous() => Go(-1);
@@ -45,8 +43,8 @@ public sealed class Walk : Controller
     {
         var n = Views.Children.Count;
         if (n == 0) return;
-        Views.Children[_index].Hide();
         _index = ((_index + step) % n + n) % n;
-        Views.Children[_index].Show();
+        var at = Views.Children[_index].LocalPosition;
+        Views.LocalPosition = new System.Numerics.Vector3(-at.X, -at.Y, 0);
     }
 }

@@ -57,7 +57,7 @@ public class PictureTests
         cache.Write(path, r);
         var back = cache.TryRead(path)!;
         Assert.Equal((r.X, r.Y, r.Width, r.Height, r.FullWidth), (back.X, back.Y, back.Width, back.Height, back.FullWidth));
-        Assert.Equal(r.Pixels, back.Pixels);
+        Assert.Equal(r.Pixels.AsSpan(0, (int)r.Bytes).ToArray(), back.Pixels.AsSpan(0, (int)back.Bytes).ToArray());
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
         Assert.Null(cache.TryRead(path));
     }

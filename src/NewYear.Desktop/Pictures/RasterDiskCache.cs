@@ -31,6 +31,23 @@ public sealed class RasterDiskCache
         return Path.Combine(_folder, name[..2], name + ".raster");
     }
 
+    private string CheckedMark(string contentHash, string? group) =>
+        Path.Combine(_folder, "checked", Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{contentHash}|{group}")))[..32]);
+
+    /// <summary>Whether this very content (and group) was read and drawn without fault before.</summary>
+    public bool WasChecked(string contentHash, string? group) => File.Exists(CheckedMark(contentHash, group));
+
+    public void MarkChecked(string contentHash, string? group)
+    {
+        try
+        {
+            var mark = CheckedMark(contentHash, group);
+            Directory.CreateDirectory(Path.GetDirectoryName(mark)!);
+            File.WriteAllBytes(mark, []);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public Raster? TryRead(string path)
     {
         try
@@ -43,8 +60,17 @@ public sealed class RasterDiskCache
             int I(int at) => BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(at, 4));
             int fw = I(4), fh = I(8), x = I(12), y = I(16), w = I(20), h = I(24);
             if (w < 0 || h < 0 || (long)w * h > 64L * 1024 * 1024) return null;
-            var pixels = new byte[w * h * 4];
-            using (var z = new ZLibStream(fs, CompressionMode.Decompress)) z.ReadExactly(pixels);
+            var pixels = Raster.Rent((long)w * h * 4);
+            try
+            {
+                using var z = new ZLibStream(fs, CompressionMode.Decompress);
+                z.ReadExactly(pixels, 0, w * h * 4);
+            }
+            catch
+            {
+                if (pixels.Length > 0) System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+                throw;
+            }
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return new Raster(fw, fh, x, y, w, h, pixels);
         }
@@ -68,7 +94,7 @@ public sealed class RasterDiskCache
                 for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(head.Slice(4 + i * 4, 4), values[i]);
                 fs.Write(head);
                 using var z = new ZLibStream(fs, CompressionLevel.Fastest);
-                z.Write(r.Pixels);
+                z.Write(r.Pixels, 0, (int)r.Bytes);
             }
             File.Move(tmp, path, overwrite: true);
         }

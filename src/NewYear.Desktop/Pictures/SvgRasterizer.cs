@@ -21,6 +21,25 @@ public sealed class SvgRasterizer
 
     public SvgRasterizer(string assetRoot) => _assetRoot = assetRoot;
 
+    /// <summary>Readies the SVG reader and Skia (their first use is slow) on a small picture of our own.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            var doc = SvgDocument.FromSvg<SvgDocument>(
+                "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><g id=\"g\"><rect width=\"8\" height=\"4\" rx=\"1\" fill=\"#B22222\" stroke=\"#000\"/><circle cx=\"4\" cy=\"6\" r=\"2\"/><path d=\"M0 0 q 2 2 4 0 z\"/></g></svg>");
+            using var svg = new SKSvg();
+            using var picture = svg.FromSvgDocument(doc);
+            using var bmp = new SKBitmap(8, 8);
+            using var canvas = new SKCanvas(bmp);
+            canvas.DrawPicture(picture);
+        }
+        catch (Exception)
+        {
+            // Only a head start; real pictures report their own faults.
+        }
+    }
+
     /// <summary>The file's bytes and their hash, read once.</summary>
     public (byte[] Bytes, string Hash) Source(string file)
     {
@@ -96,7 +115,7 @@ public sealed class SvgRasterizer
     {
         using var picture = Load(file, group, out var bounds);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[info.BytesSize];
+        var pixels = Raster.Rent(info.BytesSize);
         unsafe
         {
             fixed (byte* p = pixels)
@@ -128,12 +147,17 @@ public sealed class SvgRasterizer
                 maxY = y;
             }
         }
-        if (maxX < 0) return new Raster(width, height, 0, 0, 0, 0, []);
+        if (maxX < 0)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+            return new Raster(width, height, 0, 0, 0, 0, []);
+        }
         var w = maxX - minX + 1;
         var h = maxY - minY + 1;
-        var cropped = new byte[w * h * 4];
+        var cropped = Raster.Rent((long)w * h * 4);
         for (var y = 0; y < h; y++)
             Buffer.BlockCopy(pixels, ((minY + y) * width + minX) * 4, cropped, y * w * 4, w * 4);
+        System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
         return new Raster(width, height, minX, minY, w, h, cropped);
     }
 }

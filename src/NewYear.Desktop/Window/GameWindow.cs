@@ -19,8 +19,6 @@ public sealed class WindowSettings
     public string Title { get; init; } = "NewYear — お正月の家から脱出";
     public string? IconFile { get; init; }
     public required string AssetRoot { get; init; }
-    public string? CacheFolder { get; init; }
-    public long TextureBudgetBytes { get; init; } = 256L << 20;
     public double TargetFps { get; init; } = 60;
 }
 
@@ -31,12 +29,12 @@ public sealed class WindowSettings
 /// </summary>
 public sealed class GameWindow : IAutomationHost, IDisposable
 {
-    private readonly Runtime _runtime;
+    private Runtime _runtime = null!;
     private readonly WindowSettings _settings;
     private readonly IPlatformLog _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FontAtlas _font;
-    private PictureTextures? _pictures;
+    private readonly PictureTextures _pictures;
     private SceneDrawer? _drawer;
     private SoundPlayer? _sound;
     private Letterbox _box;
@@ -52,20 +50,18 @@ public sealed class GameWindow : IAutomationHost, IDisposable
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _quit;
 
-    private readonly SvgRasterizer _rasterizer;
-
-    public GameWindow(Runtime runtime, WindowSettings settings, IPlatformLog log, FontAtlas font, SvgRasterizer rasterizer)
+    public GameWindow(WindowSettings settings, IPlatformLog log, FontAtlas font, PictureTextures pictures)
     {
-        _runtime = runtime; _settings = settings; _log = log; _font = font; _rasterizer = rasterizer;
+        _settings = settings; _log = log; _font = font; _pictures = pictures;
     }
 
+    /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
+    public Letterbox ExpectedLetterbox(System.Numerics.Vector2 canvas) => Letterbox.Fit(canvas, _settings.Width, _settings.Height);
+
     public FrameStats Stats { get; } = new();
-    public PictureTextures? Pictures => _pictures;
+    public PictureTextures Pictures => _pictures;
     public FontAtlas Font => _font;
     public SoundPlayer? Sound => _sound;
-
-    /// <summary>Called after the first frame is on screen.</summary>
-    public Action? FirstFramePresented { get; set; }
 
     /// <summary>Adds the code points of a text (the game's text tables) to the glyph atlas.</summary>
     public void AddGlyphText(string text) => _font.AddGlyphText(text);
@@ -99,21 +95,21 @@ public sealed class GameWindow : IAutomationHost, IDisposable
         return true;
     }
 
-    /// <summary>Prepares the glyph atlas, pictures and sound once the window is open.</summary>
-    public void Prepare()
+    /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
+    public void Prepare(Runtime runtime)
     {
+        _runtime = runtime;
         GatherLabels();
         _runtime.LayoutLoaded += _ => GatherLabels();
-        var disk = _settings.CacheFolder != null ? new RasterDiskCache(_settings.CacheFolder) : null;
-        if (disk != null) Task.Run(disk.Trim);
-        _pictures = new PictureTextures(_rasterizer, disk, _log, _settings.TextureBudgetBytes);
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
         _rasterScale = _pendingScale = _box.Scale;
         _font.Update(_box.Scale);
-        _sound = new SoundPlayer(_settings.AssetRoot, _log);
-        _runtime.Audio.OneShot += (output, clip) => _sound.PlayOneShot(output, clip);
+        _runtime.Audio.OneShot += (output, clip) => _sound?.PlayOneShot(output, clip);
     }
+
+    /// <summary>Opening the audio device can take a while (or fail slowly): it waits until the first screen is up.</summary>
+    private void StartSound() => _sound ??= new SoundPlayer(_settings.AssetRoot, _log);
 
     private void GatherLabels()
     {
@@ -122,19 +118,24 @@ public sealed class GameWindow : IAutomationHost, IDisposable
                 if (o.Label is { } l) _font.AddGlyphText(l.Text);
     }
 
-    /// <summary>Runs frames until the window is closed or a command ends the program.</summary>
-    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstFrame = null)
+    /// <summary>
+    /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
+    /// runs once the first screen is complete (every picture on it drawn); returning false ends the program.
+    /// </summary>
+    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstScreen = null)
     {
-        var first = true;
+        var waiting = true;
+        var since = _clock.Elapsed.TotalSeconds;
         while (!_quit)
         {
             if (WindowShouldClose()) break;
             Frame();
-            if (first)
+            if (waiting)
             {
-                first = false;
-                FirstFramePresented?.Invoke();
-                if (afterFirstFrame != null && !afterFirstFrame()) return;
+                if (_drawer!.MissingPictures > 0 && _clock.Elapsed.TotalSeconds - since < 10) continue;
+                waiting = false;
+                if (afterFirstScreen != null && !afterFirstScreen()) return;
+                StartSound();
             }
             if (commands != null && session != null)
             {
@@ -165,8 +166,8 @@ public sealed class GameWindow : IAutomationHost, IDisposable
             HandleInput();
             _runtime.Tick(dt);
         }
-        _sound!.Update(_runtime.Scene, _runtime.Audio.Mixer);
-        _pictures!.BeginFrame(_runtime.FrameCount);
+        _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer);
+        _pictures.BeginFrame(_runtime.FrameCount);
         var changed = _pictures.Pump();
         if (_font.Update(_rasterScale)) changed = true;
 
@@ -207,7 +208,7 @@ public sealed class GameWindow : IAutomationHost, IDisposable
         {
             _minimised = minimised;
             _runtime.SetPaused(minimised);
-            _sound!.SetPaused(minimised);
+            _sound?.SetPaused(minimised);
             _forceDraw = true;
         }
         if (IsKeyPressed(KeyboardKey.F11))
@@ -298,7 +299,7 @@ public sealed class GameWindow : IAutomationHost, IDisposable
     public void Dispose()
     {
         _sound?.Dispose();
-        _pictures?.Dispose();
+        _pictures.Dispose();
         _font?.Dispose();
         if (IsWindowReady()) CloseWindow();
     }

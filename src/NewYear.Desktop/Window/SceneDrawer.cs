@@ -92,10 +92,7 @@ public sealed class SceneDrawer
             DrawRectangleRec(new Rectangle(x, y, MathF.Round(s.X + s.W) - x, MathF.Round(s.Y + s.H) - y), ToColor(c));
             return;
         }
-        var px = (int)MathF.Round(s.X);
-        var py = (int)MathF.Round(s.Y);
-        var w = (int)MathF.Round(s.X + s.W) - px;
-        var h = (int)MathF.Round(s.Y + s.H) - py;
+        var (px, py, w, h) = PixelBox(s);
         var rw = RasterScale == _box.Scale ? w : (int)MathF.Round(rect.W * RasterScale);
         var rh = RasterScale == _box.Scale ? h : (int)MathF.Round(rect.H * RasterScale);
         if (!_pictures.TryGet(image.Picture, rw, rh, out var texture, out var meta))
@@ -111,6 +108,42 @@ public sealed class SceneDrawer
         BeginBlendMode(BlendMode.AlphaPremultiply);
         var tint = new Color((byte)(c.R * c.A * 255 + 0.5f), (byte)(c.G * c.A * 255 + 0.5f), (byte)(c.B * c.A * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
         DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>The whole pixels a screen rectangle covers: pictures are rasterised at exactly this size.</summary>
+    public static (int X, int Y, int W, int H) PixelBox(RectF s)
+    {
+        var px = (int)MathF.Round(s.X);
+        var py = (int)MathF.Round(s.Y);
+        return (px, py, (int)MathF.Round(s.X + s.W) - px, (int)MathF.Round(s.Y + s.H) - py);
+    }
+
+    /// <summary>
+    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists.
+    /// </summary>
+    public static void Prefetch(PictureTextures pictures, SceneTree scene, Letterbox box)
+    {
+        var clip = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
+        foreach (var layer in scene.Layers) Prefetch(pictures, layer, Vector2.Zero, clip, box);
+    }
+
+    private static void Prefetch(PictureTextures pictures, SceneObject o, Vector2 origin, RectF clip, Letterbox box)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
+        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var visible = !rect.Intersect(clip).IsEmpty;
+        if (visible && o.Image?.Picture is { } picture)
+        {
+            var (_, _, w, h) = PixelBox(box.ToScreen(rect));
+            pictures.Request(picture, w, h);
+        }
+        if (o.ClipsChildren)
+        {
+            if (!visible) return;
+            clip = clip.Intersect(rect);
+        }
+        foreach (var c in o.Children) Prefetch(pictures, c, pos, clip, box);
     }
 
     private void DrawLabel(Label label, RectF rect)
