@@ -60,9 +60,6 @@ public static class App
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
         if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
-        FontAtlas font;
-        try { font = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log); }
-        catch (FontException e) { return Fail(e.Message); }
 
         var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
         var pictures = new PictureTextures(rasterizer, disk, log);
@@ -70,25 +67,38 @@ public static class App
         {
             AssetRoot = options.AssetRoot,
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
-        }, log, font, pictures);
+        }, log, pictures);
 
         // The layout loads, its pictures are checked and the first screen's are rasterised while the window opens.
         string? loadProblem = null;
         Task<string?>? check = null;
+        FontAtlas? font = null;
         var loading = Task.Run(() =>
         {
+            try { font = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log); }
+            catch (FontException e)
+            {
+                loadProblem = e.Message;
+                return null;
+            }
             var r = Load(options, services, out loadProblem);
             if (r == null) return null;
             Stage("layout loaded");
-            SceneDrawer.Prefetch(pictures, r.Scene, window.ExpectedLetterbox(r.Scene.Canvas));
+            var expected = window.ExpectedLetterbox(r.Scene.Canvas);
+            SceneDrawer.Prefetch(pictures, r.Scene, expected);
+            foreach (var layer in r.Scene.Layers)
+                foreach (var o in layer.DescendantsAndSelf())
+                    if (o.Label is { } label) font!.AddGlyphText(label.Text);
+            font!.Prebuild(expected.Scale);
             check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
             return r;
         });
+        Stage("opening window");
         if (!window.Open()) return 3;
         Stage("window open");
         if (loading.Result is not { } runtime) return Fail(loadProblem);
         Task.Run(disk.Trim);
-        window.Prepare(runtime);
+        window.Prepare(runtime, font!);
         Stage("prepared");
 
         var commands = options.Automation ? new CommandReader(Console.In) : null;

@@ -34,6 +34,7 @@ public sealed class FontAtlas : IDisposable
         _file = file;
         _log = log;
         if (!File.Exists(file)) throw new FontException($"font file '{shownName}' not found");
+        // Never let a rebuild be asked for a code point the font cannot draw.
         var typeface = SKTypeface.FromFile(file);
         if (typeface == null || typeface.GlyphCount <= 0) throw new FontException($"font file '{shownName}' is damaged: it holds no glyphs");
         _probe = new SKFont(typeface);
@@ -82,30 +83,85 @@ public sealed class FontAtlas : IDisposable
         return sb?.ToString() ?? text;
     }
 
-    /// <summary>Builds the atlas again if code points were added or the pixel size changed; true if it did.</summary>
+    /// <summary>
+    /// Once a frame: swaps in an atlas built in the background, and starts a new build when code points were added
+    /// or the pixel size changed. Glyphs are rasterised off the main thread; only the texture upload happens here.
+    /// The first build waits for its result. True when a new atlas was swapped in.
+    /// </summary>
     public unsafe bool Update(float scale)
     {
         var size = Math.Clamp((int)MathF.Round(64 * scale), 16, 128);
-        if (!_dirty && _loaded && size == _baseSize) return false;
-        var codepoints = _wanted.OrderBy(c => c).ToArray();
-        var font = Raylib.LoadFontEx(_file, size, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        if (_building == null && (_dirty || !_loaded || size != _baseSize))
+        {
+            var codepoints = _wanted.OrderBy(c => c).ToArray();
+            _dirty = false;
+            _building = Task.Run(() => Build(codepoints, size));
+        }
+        if (_building == null || (_loaded && !_building.IsCompleted)) return false;
+        var built = _building.Result;
+        _building = null;
+        if (built.Glyphs == null)
         {
             if (!_loaded) throw new FontException($"font file '{_file}' cannot be loaded");
-            _log.Write($"font atlas of {codepoints.Length} characters could not be built; keeping the old one");
-            _dirty = false;
+            _log.Write($"font atlas of {built.Codepoints.Length} characters could not be built; keeping the old one");
             return false;
         }
+        var font = new Font
+        {
+            BaseSize = built.Size, GlyphCount = built.Codepoints.Length, GlyphPadding = Padding,
+            Glyphs = built.Glyphs, Recs = built.Recs, Texture = Raylib.LoadTextureFromImage(built.Atlas),
+        };
+        Raylib.UnloadImage(built.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         if (_loaded) Raylib.UnloadFont(_font);
         _font = font;
         _loaded = true;
-        _baseSize = size;
+        _baseSize = built.Size;
         _inAtlas.Clear();
-        foreach (var c in codepoints) _inAtlas.Add(c);
-        _dirty = false;
+        foreach (var c in built.Codepoints) _inAtlas.Add(c);
         Version++;
         return true;
+    }
+
+    /// <summary>Starts the first build early (before the window is open) for the scale it is expected to have.</summary>
+    public void Prebuild(float scale)
+    {
+        if (_building != null || _loaded) return;
+        var size = Math.Clamp((int)MathF.Round(64 * scale), 16, 128);
+        var codepoints = _wanted.OrderBy(c => c).ToArray();
+        _dirty = false;
+        _building = Task.Run(() => Build(codepoints, size));
+    }
+
+    private const int Padding = 4;
+    private Task<Built>? _building;
+    private byte[]? _fileBytes;
+
+    private sealed unsafe class Built
+    {
+        public required int[] Codepoints;
+        public required int Size;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    /// <summary>Rasterises the glyphs and packs them into an image: no graphics call, so it runs on any thread.</summary>
+    private unsafe Built Build(int[] codepoints, int size)
+    {
+        _fileBytes ??= File.ReadAllBytes(_file);
+        var built = new Built { Codepoints = codepoints, Size = size };
+        fixed (byte* data = _fileBytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, _fileBytes.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return built;
+            Rectangle* recs = null;
+            built.Atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            built.Glyphs = glyphs;
+            built.Recs = recs;
+        }
+        return built;
     }
 
     public float Measure(string text, float pixelSize) =>

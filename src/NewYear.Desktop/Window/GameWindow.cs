@@ -33,7 +33,7 @@ public sealed class GameWindow : IAutomationHost, IDisposable
     private readonly WindowSettings _settings;
     private readonly IPlatformLog _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly FontAtlas _font;
+    private FontAtlas _font = null!;
     private readonly PictureTextures _pictures;
     private SceneDrawer? _drawer;
     private SoundPlayer? _sound;
@@ -49,10 +49,11 @@ public sealed class GameWindow : IAutomationHost, IDisposable
     private SceneObject? _dragging;
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _quit;
+    private bool _firstScreenShown;
 
-    public GameWindow(WindowSettings settings, IPlatformLog log, FontAtlas font, PictureTextures pictures)
+    public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
-        _settings = settings; _log = log; _font = font; _pictures = pictures;
+        _settings = settings; _log = log; _pictures = pictures;
     }
 
     /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
@@ -96,9 +97,10 @@ public sealed class GameWindow : IAutomationHost, IDisposable
     }
 
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
-    public void Prepare(Runtime runtime)
+    public void Prepare(Runtime runtime, FontAtlas font)
     {
         _runtime = runtime;
+        _font = font;
         GatherLabels();
         _runtime.LayoutLoaded += _ => GatherLabels();
         _drawer = new SceneDrawer(_pictures, _font);
@@ -132,8 +134,10 @@ public sealed class GameWindow : IAutomationHost, IDisposable
             Frame();
             if (waiting)
             {
+                App.Stage($"frame drawn, {_drawer!.MissingPictures} pictures to come");
                 if (_drawer!.MissingPictures > 0 && _clock.Elapsed.TotalSeconds - since < 10) continue;
                 waiting = false;
+                _firstScreenShown = true;
                 if (afterFirstScreen != null && !afterFirstScreen()) return;
                 StartSound();
             }
@@ -168,7 +172,8 @@ public sealed class GameWindow : IAutomationHost, IDisposable
         }
         _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer);
         _pictures.BeginFrame(_runtime.FrameCount);
-        var changed = _pictures.Pump();
+        // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
+        var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
         if (_font.Update(_rasterScale)) changed = true;
 
         var hash = SceneFingerprint.Of(_runtime.Scene);
@@ -191,7 +196,7 @@ public sealed class GameWindow : IAutomationHost, IDisposable
             PollInputEvents();
             Stats.AddSkipped();
         }
-        Pace(start);
+        if (_firstScreenShown) Pace(start); // the first screen comes as fast as it can
     }
 
     private void Pace(double frameStart)
