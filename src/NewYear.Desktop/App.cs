@@ -1,10 +1,33 @@
+using System.Reflection;
+using NewYear.Desktop.Automation;
+using NewYear.Desktop.Pictures;
+using NewYear.Desktop.Platform;
+using NewYear.Desktop.Text;
+using NewYear.Desktop.Window;
+using NewYear.Engine;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Log;
+
 namespace NewYear.Desktop;
 
 /// <summary>Start-up: options, folders, services, the runtime; then a window or a headless automation session.</summary>
 public static class App
 {
+    public const string FontFile = "fonts/BIZUDPGothic-Regular.ttf";
+
+    private static readonly bool TraceStartup = Environment.GetEnvironmentVariable("NEWYEAR_TRACE_STARTUP") == "1";
+
+    /// <summary>With NEWYEAR_TRACE_STARTUP=1, how long each start-up step took since the process began.</summary>
+    internal static void Stage(string what)
+    {
+        if (!TraceStartup) return;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"startup: {what} at {since.TotalMilliseconds:0} ms");
+    }
+
     public static int Main(string[] args)
     {
+        Stage("main");
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e)
@@ -12,8 +35,133 @@ public static class App
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        if (options.Automation && options.Headless) return HeadlessMode.Run(options);
-        Console.Error.WriteLine("NewYear: not built yet");
-        return 1;
+
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 3;
+        }
+
+        var warmUp = Task.Run(SvgRasterizer.WarmUp);
+        var folders = AppFolders.For(options.DataDir);
+        using var log = new PlatformLog(folders.LogFile);
+        var services = ServicesFactory.Create(options, folders, log);
+        var rasterizer = new SvgRasterizer(options.AssetRoot);
+
+        if (options.Headless)
+        {
+            if (Load(options, services, out var problem) is not { } headless)
+            {
+                if (options.Automation) Console.Out.WriteLine(HeadlessMode.NotReadyLine(problem));
+                return Fail(problem);
+            }
+            if (PictureCheck.FirstProblem(rasterizer, headless.Layout!.Pictures.Values) is { } bad) return Fail(bad);
+            _ = warmUp;
+            return HeadlessMode.Run(headless);
+        }
+
+        var fontPath = Path.Combine(options.AssetRoot, FontFile);
+        if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
+
+        var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
+        var pictures = new PictureTextures(rasterizer, disk, log);
+        using var window = new GameWindow(new WindowSettings
+        {
+            AssetRoot = options.AssetRoot,
+            IconFile = Path.Combine(options.AssetRoot, "icon.png"),
+        }, log, pictures);
+
+        // The layout loads, its pictures are checked and the first screen's are rasterised while the window opens.
+        string? loadProblem = null;
+        Task<string?>? check = null;
+        FontAtlas? font = null;
+        var loading = Task.Run(() =>
+        {
+            try { font = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log); }
+            catch (FontException e)
+            {
+                loadProblem = e.Message;
+                return null;
+            }
+            var r = Load(options, services, out loadProblem);
+            if (r == null) return null;
+            Stage("layout loaded");
+            var expected = window.ExpectedLetterbox(r.Scene.Canvas);
+            SceneDrawer.Prefetch(pictures, r.Scene, expected);
+            foreach (var layer in r.Scene.Layers)
+                foreach (var o in layer.DescendantsAndSelf())
+                    if (o.Label is { } label) font!.AddGlyphText(label.Text);
+            font!.Prebuild(expected.Scale);
+            check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
+            return r;
+        });
+        Stage("opening window");
+        if (!window.Open()) return 3;
+        Stage("window open");
+        if (loading.Result is not { } runtime) return Fail(loadProblem);
+        Task.Run(disk.Trim);
+        window.Prepare(runtime, font!);
+        Stage("prepared");
+
+        var commands = options.Automation ? new CommandReader(Console.In) : null;
+        var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;
+        var session = engineSession != null ? new HostCommands(engineSession, window) : null;
+        var failed = false;
+        window.Run(commands, session, afterFirstScreen: () =>
+        {
+            Stage("first screen");
+            // A damaged picture ends the program here, once the check that ran beside the start-up is done.
+            if (check!.Result is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                failed = true;
+                return false;
+            }
+            if (options.Automation)
+            {
+                Console.Out.WriteLine(engineSession!.ReadyLine());
+                Console.Out.Flush();
+            }
+            return true;
+        });
+        return failed ? 2 : 0;
+    }
+
+    private static int Fail(string? message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
+    /// <summary>The runtime with its layout loaded, or null with the one line that says why not.</summary>
+    private static Runtime? Load(AppOptions options, Services services, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var runtime = new Runtime(services, new LayoutLoader(options.AssetRoot, ControllerTypes(options)));
+            runtime.LoadLayoutNow(options.LayoutName);
+            return runtime;
+        }
+        catch (LayoutException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e) when (e is BadImageFormatException or FileNotFoundException or FileLoadException or ReflectionTypeLoadException)
+        {
+            problem = $"NewYear: controllers cannot be loaded: {e.Message}";
+        }
+        return null;
+    }
+
+    private static IEnumerable<Type> ControllerTypes(AppOptions options)
+    {
+        var types = new List<Type>();
+        // The game's controllers; the game assembly may still be empty.
+        try { types.AddRange(LayoutLoader.ControllersIn(Assembly.Load(new AssemblyName("NewYear.Game")))); }
+        catch (FileNotFoundException) { }
+        foreach (var file in options.ControllerAssemblies)
+            types.AddRange(LayoutLoader.ControllersIn(Assembly.LoadFrom(file)));
+        return types;
     }
 }

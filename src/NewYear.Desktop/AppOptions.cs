@@ -12,6 +12,8 @@ public sealed class AppOptions
     public string? RenderViewsDir { get; private set; }
     public string AssetRoot { get; private set; } = FindAssets();
     public string LayoutName { get; private set; } = "NewYear";
+    /// <summary>Further assemblies whose controllers a layout may use (test and benchmark layouts).</summary>
+    public List<string> ControllerAssemblies { get; } = new();
 
     public static AppOptions Parse(string[] args)
     {
@@ -27,6 +29,7 @@ public sealed class AppOptions
                 case "--assets": o.AssetRoot = Path.GetFullPath(Next()); break;
                 case "--layout": o.LayoutName = Next(); break;
                 case "--render-views": o.RenderViewsDir = Path.GetFullPath(Next()); break;
+                case "--controllers": o.ControllerAssemblies.Add(Path.GetFullPath(Next())); break;
                 case "--ads":
                     var v = Next();
                     o.Ads = v switch
@@ -46,7 +49,8 @@ public sealed class AppOptions
     }
 
     public const string Usage =
-        "usage: NewYear [--headless] [--automation] [--data-dir DIR] [--ads simulated|off|failing] [--render-views DIR]";
+        "usage: NewYear [--headless] [--automation] [--data-dir DIR] [--ads simulated|off|failing] [--render-views DIR]"
+        + " [--assets DIR] [--layout NAME] [--controllers FILE.dll]";
 
     /// <summary>The assets folder: beside the executable when published, else the repository's.</summary>
     private static string FindAssets()

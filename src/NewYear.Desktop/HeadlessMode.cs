@@ -4,30 +4,23 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using NewYear.Engine;
 using NewYear.Engine.Automation;
-using NewYear.Engine.Layout;
 
 namespace NewYear.Desktop;
 
-/// <summary>--automation --headless: the line protocol on standard input and output, no window, no wall clock.</summary>
+/// <summary>--headless: the automation protocol on standard input and output, no window, time on the manual clock.</summary>
 public static class HeadlessMode
 {
-    public static int Run(AppOptions options)
+    public static int Run(Runtime runtime)
     {
         var utf8 = new UTF8Encoding(false);
-        Console.OutputEncoding = utf8; // log lines on standard error carry Japanese too
         var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
         var input = new StreamReader(Console.OpenStandardInput(), utf8);
-
-        Runtime runtime;
-        try { runtime = RuntimeFactory.Create(options); }
-        catch (LayoutException e)
-        {
-            // The driving program reads this instead of a ready line.
-            output.WriteLine(new JsonObject { ["ok"] = false, ["ready"] = false, ["error"] = e.Message }
-                .ToJsonString(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
-            return 1;
-        }
         HeadlessAutomation.Run(runtime, input, output);
         return 0;
     }
+
+    /// <summary>What a driving program reads instead of the ready line when the game cannot start.</summary>
+    public static string NotReadyLine(string? problem) =>
+        new JsonObject { ["ok"] = false, ["ready"] = false, ["error"] = problem }
+            .ToJsonString(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 }

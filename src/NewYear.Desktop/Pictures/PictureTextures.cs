@@ -1,0 +1,254 @@
+using System.Collections.Concurrent;
+using NewYear.Engine.Log;
+using NewYear.Engine.Scene;
+using Raylib_cs;
+
+namespace NewYear.Desktop.Pictures;
+
+/// <summary>
+/// Pictures as textures at the size they are drawn. Rasterising runs on the thread pool (or comes from the disk
+/// cache); uploading happens on the main thread in <see cref="Pump"/>. Textures of pictures not drawn lately are
+/// dropped, oldest first, once the total passes the budget.
+/// </summary>
+public sealed class PictureTextures : IDisposable
+{
+    private sealed class Entry(RasterKey key)
+    {
+        public readonly RasterKey Key = key;
+        public Task<Raster>? Job;
+        public Texture2D Texture;
+        public bool HasTexture;
+        public Raster? Meta;
+        public long LastUsed;
+        public bool Failed;
+        public volatile bool FromDisk;
+        public Raster? Uploading;
+        public int RowsUploaded;
+    }
+
+    private readonly SvgRasterizer _rasterizer;
+    private readonly RasterDiskCache? _disk;
+    private readonly IPlatformLog _log;
+    private readonly Dictionary<RasterKey, Entry> _entries = new();
+    private readonly Dictionary<(string, string?), Entry> _latest = new();
+    private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly ConcurrentQueue<Entry> _finished = new();
+    private readonly Queue<Entry> _uploading = new();
+    // A software GL driver takes milliseconds per megabyte: large pictures go up in bands over a few frames.
+    private const int BandBytes = 256 * 1024;
+    private long _frame;
+
+    public PictureTextures(SvgRasterizer rasterizer, RasterDiskCache? disk, IPlatformLog log, long budgetBytes = DefaultBudget)
+    {
+        _rasterizer = rasterizer; _disk = disk; _log = log; BudgetBytes = budgetBytes;
+        // A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads).
+        for (var i = 0; i < WorkerCount; i++)
+            new Thread(() => { foreach (var job in _work.GetConsumingEnumerable()) job(); })
+            { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture worker" }.Start();
+    }
+
+    /// <summary>
+    /// Texture memory kept for pictures not drawn this frame. With a software GL driver textures live in the process,
+    /// so this also bounds its memory; 64 MB holds about fifty views at a phone-sized window, a dozen at 1080 x 1920.
+    /// </summary>
+    public const long DefaultBudget = 64L << 20;
+
+    public long BudgetBytes { get; set; }
+    public long TextureBytes { get; private set; }
+    public long PeakTextureBytes { get; private set; }
+    public int TextureCount { get; private set; }
+    public int Rasterised { get; private set; }
+    public int FromDisk { get; private set; }
+    /// <summary>The longest single upload so far, in milliseconds.</summary>
+    public double UploadMaxMs { get; private set; }
+    public int Pending => _entries.Values.Count(e => e.Job != null);
+
+    public void BeginFrame(long frame) => _frame = frame;
+
+    /// <summary>
+    /// The texture for a picture drawn in a box of the given pixels, or one of another size while that is made;
+    /// false when nothing can be drawn yet.
+    /// </summary>
+    public bool TryGet(Picture picture, int width, int height, out Texture2D texture, out Raster meta)
+    {
+        texture = default; meta = null!;
+        if (width <= 0 || height <= 0) return false;
+        var key = new RasterKey(picture.File, picture.Group, width, height);
+        Entry? e;
+        lock (_entries)
+        {
+            if (!_entries.TryGetValue(key, out e))
+            {
+                e = new Entry(key);
+                _entries[key] = e;
+                Start(e);
+            }
+        }
+        e.LastUsed = _frame;
+        if (e.HasTexture) { texture = e.Texture; meta = e.Meta!; return true; }
+        if (_latest.TryGetValue((picture.File, picture.Group), out var other) && other.HasTexture)
+        {
+            other.LastUsed = _frame;
+            texture = other.Texture; meta = other.Meta!; return true;
+        }
+        return false;
+    }
+
+    /// <summary>Starts making a picture at a size without drawing it (no graphics call: safe off the main thread).</summary>
+    public void Request(Picture picture, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var key = new RasterKey(picture.File, picture.Group, width, height);
+        lock (_entries)
+        {
+            if (_entries.ContainsKey(key)) return;
+            var e = new Entry(key);
+            _entries[key] = e;
+            Start(e);
+        }
+    }
+
+    private void Start(Entry e)
+    {
+        var done = new TaskCompletionSource<Raster>(TaskCreationOptions.RunContinuationsAsynchronously);
+        e.Job = done.Task;
+        _work.Add(() =>
+        {
+            try
+            {
+                done.SetResult(Make(e));
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+            _finished.Enqueue(e);
+        });
+    }
+
+    private Raster Make(Entry e)
+    {
+        var k = e.Key;
+        var (_, hash) = _rasterizer.Source(k.File);
+        var path = _disk?.PathFor(hash, k.Group, k.Width, k.Height);
+        if (path != null && _disk!.TryRead(path) is { } cached && cached.FullWidth == k.Width && cached.FullHeight == k.Height)
+        {
+            e.FromDisk = true;
+            return cached;
+        }
+        var r = _rasterizer.Render(k.File, k.Group, k.Width, k.Height);
+        if (path != null) _disk!.Write(path, r);
+        return r;
+    }
+
+    /// <summary>Uploads finished rasters (within a time budget) and trims texture memory; true if a picture became ready.</summary>
+    public bool Pump(double budgetMs = 2)
+    {
+        var changed = false;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool Spent() => System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > budgetMs;
+        while (_finished.TryPeek(out var e) && e.Job!.IsCompleted)
+        {
+            _finished.TryDequeue(out _);
+            var job = e.Job;
+            e.Job = null;
+            if (!_entries.TryGetValue(e.Key, out var current) || current != e) continue;
+            if (job.IsFaulted)
+            {
+                e.Failed = true;
+                var error = job.Exception!.InnerException!;
+                _log.Write(error is PictureException ? error.Message : $"picture file '{e.Key.File}' cannot be drawn: {error.Message}");
+                continue;
+            }
+            e.Uploading = job.Result;
+            _uploading.Enqueue(e);
+        }
+        while (_uploading.Count > 0 && !Spent())
+        {
+            var e = _uploading.Peek();
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var done = !_entries.TryGetValue(e.Key, out var current) || current != e || UploadBand(e);
+            UploadMaxMs = Math.Max(UploadMaxMs, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (!done) continue;
+            _uploading.Dequeue();
+            if (e.HasTexture) changed = true;
+        }
+        Trim();
+        return changed;
+    }
+
+    /// <summary>Uploads the next band of rows of a raster; true once the texture is complete.</summary>
+    private unsafe bool UploadBand(Entry e)
+    {
+        var r = e.Uploading!;
+        if (r.IsEmpty)
+        {
+            Finish(e, r);
+            return true;
+        }
+        if (e.RowsUploaded == 0)
+        {
+            var id = Rlgl.LoadTexture(null, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            e.Texture = new Texture2D { Id = id, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+            TextureBytes += r.Bytes;
+            TextureCount++;
+            PeakTextureBytes = Math.Max(PeakTextureBytes, TextureBytes);
+        }
+        var rows = Math.Min(r.Height - e.RowsUploaded, Math.Max(1, BandBytes / (r.Width * 4)));
+        fixed (byte* p = r.Pixels)
+            Raylib.UpdateTextureRec(e.Texture, new Rectangle(0, e.RowsUploaded, r.Width, rows), p + (long)e.RowsUploaded * r.Width * 4);
+        e.RowsUploaded += rows;
+        if (e.RowsUploaded < r.Height) return false;
+        Finish(e, r);
+        return true;
+    }
+
+    private void Finish(Entry e, Raster r)
+    {
+        if (e.FromDisk) FromDisk++; else Rasterised++;
+        e.Meta = r.Release();
+        e.Uploading = null;
+        e.HasTexture = true;
+        _latest[(e.Key.File, e.Key.Group)] = e;
+    }
+
+    private void Trim()
+    {
+        if (TextureBytes <= BudgetBytes) return;
+        foreach (var e in _entries.Values.Where(x => x.HasTexture && x.LastUsed < _frame).OrderBy(x => x.LastUsed).ToList())
+        {
+            if (TextureBytes <= BudgetBytes) break;
+            Drop(e);
+        }
+    }
+
+    private void Drop(Entry e)
+    {
+        var m = e.Meta ?? e.Uploading;
+        if ((e.HasTexture || e.RowsUploaded > 0) && m is { IsEmpty: false })
+        {
+            Raylib.UnloadTexture(e.Texture);
+            TextureBytes -= m.Bytes;
+            TextureCount--;
+        }
+        if (e.Uploading != null && !e.HasTexture) e.Uploading = e.Uploading.Release();
+        e.HasTexture = false;
+        _entries.Remove(e.Key);
+        if (_latest.TryGetValue((e.Key.File, e.Key.Group), out var l) && l == e) _latest.Remove((e.Key.File, e.Key.Group));
+    }
+
+    /// <summary>Drops textures of sizes not drawn this frame (after a change of scale).</summary>
+    public void DropUnused()
+    {
+        foreach (var e in _entries.Values.Where(x => x.HasTexture && x.LastUsed < _frame).ToList()) Drop(e);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values.ToList()) Drop(e);
+        _work.CompleteAdding();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Security.Cryptography;
+using System.Xml;
+using SkiaSharp;
+using Svg;
+using Svg.Skia;
+
+namespace NewYear.Desktop.Pictures;
+
+/// <summary>A picture file that cannot be used; the message names the file.</summary>
+public sealed class PictureException(string message) : Exception(message);
+
+/// <summary>
+/// Reads SVG files and draws them into premultiplied pixels with Svg.Skia. Thread-safe: every call parses its own
+/// document, so rasterising runs on the thread pool.
+/// </summary>
+public sealed class SvgRasterizer
+{
+    private readonly string _assetRoot;
+    private readonly Dictionary<string, (byte[] Bytes, string Hash)> _files = new(StringComparer.Ordinal);
+    private readonly object _lock = new();
+
+    public SvgRasterizer(string assetRoot) => _assetRoot = assetRoot;
+
+    /// <summary>Readies the SVG reader and Skia (their first use is slow) on a small picture of our own.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            var doc = SvgDocument.FromSvg<SvgDocument>(
+                "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><g id=\"g\"><rect width=\"8\" height=\"4\" rx=\"1\" fill=\"#B22222\" stroke=\"#000\"/><circle cx=\"4\" cy=\"6\" r=\"2\"/><path d=\"M0 0 q 2 2 4 0 z\"/></g></svg>");
+            using var svg = new SKSvg();
+            using var picture = svg.FromSvgDocument(doc);
+            using var bmp = new SKBitmap(8, 8);
+            using var canvas = new SKCanvas(bmp);
+            canvas.DrawPicture(picture);
+        }
+        catch (Exception)
+        {
+            // Only a head start; real pictures report their own faults.
+        }
+    }
+
+    /// <summary>The file's bytes and their hash, read once.</summary>
+    public (byte[] Bytes, string Hash) Source(string file)
+    {
+        lock (_lock)
+            if (_files.TryGetValue(file, out var known)) return known;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(Path.Combine(_assetRoot, file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PictureException($"picture file '{file}' cannot be read: {e.Message}");
+        }
+        var entry = (bytes, Convert.ToHexString(SHA256.HashData(bytes)));
+        lock (_lock) _files[file] = entry;
+        return entry;
+    }
+
+    /// <summary>Parses the file and checks that it draws and that the group exists; throws <see cref="PictureException"/>.</summary>
+    public void Check(string file, string? group)
+    {
+        using var picture = Load(file, group, out _);
+    }
+
+    private SKPicture Load(string file, string? group, out SKRect bounds)
+    {
+        var (bytes, _) = Source(file);
+        SvgDocument doc;
+        try
+        {
+            doc = SvgDocument.Open<SvgDocument>(new MemoryStream(bytes));
+        }
+        catch (Exception e) when (e is XmlException or InvalidOperationException or ArgumentException or FormatException or NullReferenceException)
+        {
+            throw new PictureException($"picture file '{file}' is damaged: {e.Message}");
+        }
+        if (doc == null) throw new PictureException($"picture file '{file}' is damaged: not an SVG document");
+        if (group != null)
+        {
+            var element = doc.GetElementById(group);
+            if (element == null) throw new PictureException($"picture file '{file}' has no group '{group}'");
+            ShowOnly(element);
+        }
+        else if (doc.GetElementById("base") is { } basePart)
+        {
+            // A view drawn with its overlays as sibling groups: the picture itself is the "base" group alone.
+            ShowOnly(basePart);
+        }
+        var svg = new SKSvg();
+        SKPicture? picture;
+        try { picture = svg.FromSvgDocument(doc); }
+        catch (Exception e) { throw new PictureException($"picture file '{file}' cannot be drawn: {e.Message}"); }
+        if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            throw new PictureException($"picture file '{file}' is damaged: it has no size (width, height or viewBox)");
+        bounds = picture.CullRect;
+        return picture;
+    }
+
+    /// <summary>
+    /// Hides everything but the element, its ancestors and definitions, so that only the group draws. A view's
+    /// overlays are either hidden in the file (display="none") or siblings of a group "base" that holds the view
+    /// itself; drawn on its own, a group is shown.
+    /// </summary>
+    private static void ShowOnly(SvgElement element)
+    {
+        for (var e = element; e != null; e = e.Parent)
+            if (e is SvgVisualElement v)
+            {
+                v.Display = "inline";
+                v.Visibility = "visible";
+            }
+        for (var e = element; e.Parent != null; e = e.Parent)
+            foreach (var sibling in e.Parent.Children)
+                if (sibling != e && sibling is SvgVisualElement v)
+                    v.Display = "none";
+    }
+
+    /// <summary>Draws the picture into a box of the given pixel size; a group is cropped to the pixels it covers.</summary>
+    public Raster Render(string file, string? group, int width, int height)
+    {
+        using var picture = Load(file, group, out var bounds);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pixels = Raster.Rent(info.BytesSize);
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes);
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return group == null ? new Raster(width, height, 0, 0, width, height, pixels) : Crop(pixels, width, height);
+    }
+
+    private static Raster Crop(byte[] pixels, int width, int height)
+    {
+        int minX = width, minY = height, maxX = -1, maxY = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = y * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                if (pixels[row + x * 4 + 3] == 0) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                maxY = y;
+            }
+        }
+        if (maxX < 0)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+            return new Raster(width, height, 0, 0, 0, 0, []);
+        }
+        var w = maxX - minX + 1;
+        var h = maxY - minY + 1;
+        var cropped = Raster.Rent((long)w * h * 4);
+        for (var y = 0; y < h; y++)
+            Buffer.BlockCopy(pixels, ((minY + y) * width + minX) * 4, cropped, y * w * 4, w * 4);
+        System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+        return new Raster(width, height, minX, minY, w, h, cropped);
+    }
+}

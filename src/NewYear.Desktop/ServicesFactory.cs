@@ -1,0 +1,56 @@
+using NewYear.Desktop.Platform;
+using NewYear.Engine;
+using NewYear.Engine.Ads;
+using NewYear.Engine.Log;
+using NewYear.Engine.Review;
+using NewYear.Engine.Storage;
+
+namespace NewYear.Desktop;
+
+/// <summary>The platform services of the desktop program: the durable save store and the simulated advert and review services.</summary>
+public static class ServicesFactory
+{
+    /// <summary>The player's own settings file; it overrides the game's defaults in assets/settings.conf.</summary>
+    public static string UserSettingsFile(AppFolders folders) => Path.Combine(folders.Config, "settings.conf");
+
+    public static Services Create(AppOptions options, AppFolders folders, IPlatformLog log)
+    {
+        var settings = new Settings();
+        settings.LoadFile(Path.Combine(options.AssetRoot, "settings.conf"));
+        settings.LoadFile(UserSettingsFile(folders));
+        return new Services
+        {
+            Log = log,
+            Saves = new FileSaveStore(folders.Data, log),
+            Ads = new SimulatedAdService(AdOptions(options.Ads ?? ModeFrom(settings.Get("ads.mode", "simulated"), log), settings)),
+            Review = new SimulatedReviewService(),
+            Settings = settings,
+        };
+    }
+
+    private static SimulatedAdOptions AdOptions(AdsMode mode, Settings settings)
+    {
+        var o = new SimulatedAdOptions
+        {
+            Mode = mode == AdsMode.Off ? SimulatedAdMode.Off : SimulatedAdMode.On,
+            FailToLoad = mode == AdsMode.Failing,
+        };
+        if (double.TryParse(settings.Get("ads.loadDelaySeconds", ""), System.Globalization.CultureInfo.InvariantCulture, out var delay) && delay >= 0)
+            o.LoadDelaySeconds = delay;
+        if (bool.TryParse(settings.Get("ads.failToShow", ""), out var failShow)) o.FailToShow = failShow;
+        return o;
+    }
+
+    private static AdsMode ModeFrom(string value, IPlatformLog log)
+    {
+        switch (value)
+        {
+            case "simulated": return AdsMode.Simulated;
+            case "off": return AdsMode.Off;
+            case "failing": return AdsMode.Failing;
+            default:
+                log.Write($"settings: ads.mode '{value}' is not simulated, off or failing; using simulated");
+                return AdsMode.Simulated;
+        }
+    }
+}

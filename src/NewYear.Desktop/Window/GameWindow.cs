@@ -1,0 +1,337 @@
+using System.Diagnostics;
+using System.Numerics;
+using NewYear.Desktop.Automation;
+using NewYear.Desktop.Pictures;
+using NewYear.Desktop.Sound;
+using NewYear.Desktop.Text;
+using NewYear.Engine;
+using NewYear.Engine.Log;
+using NewYear.Engine.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace NewYear.Desktop.Window;
+
+public sealed class WindowSettings
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "NewYear — お正月の家から脱出";
+    public string? IconFile { get; init; }
+    public required string AssetRoot { get; init; }
+    public double TargetFps { get; init; } = 60;
+}
+
+/// <summary>
+/// The game in a window. Each frame: input (presses go through the engine's hit-testing), the runtime's tick,
+/// sound, then drawing every layer letterboxed; automation commands run between frames. A frame in which nothing
+/// drawable changed is not drawn again, so a still screen costs little.
+/// </summary>
+public sealed class GameWindow : IAutomationHost, IDisposable
+{
+    private Runtime _runtime = null!;
+    private readonly WindowSettings _settings;
+    private readonly IPlatformLog _log;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private FontAtlas _font = null!;
+    private readonly PictureTextures _pictures;
+    private SceneDrawer? _drawer;
+    private SoundPlayer? _sound;
+    private Letterbox _box;
+    private float _rasterScale;
+    private float _pendingScale;
+    private double _scaleChangedAt;
+    private double _lastFrameAt;
+    private double _lastDrawAt = -10;
+    private int _lastHash;
+    private bool _forceDraw = true;
+    private bool _minimised;
+    private SceneObject? _dragging;
+    private MouseCursor _cursor = MouseCursor.Default;
+    private bool _quit;
+    private bool _firstScreenShown;
+
+    public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
+    {
+        _settings = settings; _log = log; _pictures = pictures;
+    }
+
+    /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
+    public Letterbox ExpectedLetterbox(System.Numerics.Vector2 canvas) => Letterbox.Fit(canvas, _settings.Width, _settings.Height);
+
+    public FrameStats Stats { get; } = new();
+    public PictureTextures Pictures => _pictures;
+    public FontAtlas Font => _font;
+    public SoundPlayer? Sound => _sound;
+
+    /// <summary>Adds the code points of a text (the game's text tables) to the glyph atlas.</summary>
+    public void AddGlyphText(string text) => _font.AddGlyphText(text);
+
+    /// <summary>Opens the window; false (after one line on standard error) when it cannot be opened.</summary>
+    public bool Open()
+    {
+        RaylibLog.Install(_log);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        if (!IsWindowReady())
+        {
+            var why = RaylibLog.Release(write: false).FirstOrDefault(l => l.Contains("GLFW") || l.Contains("display", StringComparison.OrdinalIgnoreCase));
+            Console.Error.WriteLine("NewYear: the window cannot be opened" + (why != null ? $" ({why.Replace("graphics: ", "")})" : ""));
+            return false;
+        }
+        RaylibLog.Release(write: true);
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(180, 320);
+        SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
+        if (_settings.IconFile != null && File.Exists(_settings.IconFile))
+        {
+            var icon = LoadImage(_settings.IconFile);
+            if (icon.Width > 0)
+            {
+                ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+                SetWindowIcon(icon);
+            }
+            UnloadImage(icon);
+        }
+        return true;
+    }
+
+    /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
+    public void Prepare(Runtime runtime, FontAtlas font)
+    {
+        _runtime = runtime;
+        _font = font;
+        GatherLabels();
+        _runtime.LayoutLoaded += _ => GatherLabels();
+        _drawer = new SceneDrawer(_pictures, _font);
+        UpdateLetterbox();
+        _rasterScale = _pendingScale = _box.Scale;
+        _font.Update(_box.Scale);
+        _runtime.Audio.OneShot += (output, clip) => _sound?.PlayOneShot(output, clip);
+    }
+
+    /// <summary>Opening the audio device can take a while (or fail slowly): it waits until the first screen is up.</summary>
+    private void StartSound() => _sound ??= new SoundPlayer(_settings.AssetRoot, _log);
+
+    private void GatherLabels()
+    {
+        foreach (var layer in _runtime.Scene.Layers)
+            foreach (var o in layer.DescendantsAndSelf())
+                if (o.Label is { } l) _font.AddGlyphText(l.Text);
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
+    /// runs once the first screen is complete (every picture on it drawn); returning false ends the program.
+    /// </summary>
+    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstScreen = null)
+    {
+        var waiting = true;
+        var since = _clock.Elapsed.TotalSeconds;
+        while (!_quit)
+        {
+            if (WindowShouldClose()) break;
+            Frame();
+            if (waiting)
+            {
+                App.Stage($"frame drawn, {_drawer!.MissingPictures} pictures to come");
+                if (_drawer!.MissingPictures > 0 && _clock.Elapsed.TotalSeconds - since < 10) continue;
+                waiting = false;
+                _firstScreenShown = true;
+                if (afterFirstScreen != null && !afterFirstScreen()) return;
+                StartSound();
+            }
+            if (commands != null && session != null)
+            {
+                while (!_quit && commands.TryTake(out var line))
+                {
+                    if (string.IsNullOrWhiteSpace(line)) continue;
+                    var reply = session.Execute(line);
+                    Console.Out.WriteLine(reply);
+                    Console.Out.Flush();
+                    if (session.Finished) _quit = true;
+                }
+                if (commands.Closed && commands.IsEmpty) _quit = true;
+            }
+        }
+    }
+
+    /// <summary>One frame: input, tick, sound, drawing if anything changed, then sleep to the next frame.</summary>
+    private void Frame(bool forceDraw = false, bool capture = false, string? capturePath = null)
+    {
+        var start = _clock.Elapsed.TotalSeconds;
+        var dt = Math.Clamp(start - _lastFrameAt, 0, 0.1);
+        if (_lastFrameAt == 0) dt = 1 / _settings.TargetFps;
+        _lastFrameAt = start;
+
+        HandleWindow();
+        if (!_minimised)
+        {
+            HandleInput();
+            _runtime.Tick(dt);
+        }
+        _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer);
+        _pictures.BeginFrame(_runtime.FrameCount);
+        // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
+        var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
+        if (_font.Update(_rasterScale)) changed = true;
+
+        var hash = SceneFingerprint.Of(_runtime.Scene);
+        var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
+        if (draw && !_minimised)
+        {
+            _lastHash = hash;
+            _forceDraw = false;
+            _lastDrawAt = start;
+            BeginDrawing();
+            _drawer!.RasterScale = _rasterScale;
+            _drawer.Draw(_runtime.Scene, _box);
+            if (_drawer.MissingPictures > 0) _forceDraw = true;
+            if (capture) Capture(capturePath!);
+            EndDrawing(); // also polls input
+            Stats.AddDrawn((_clock.Elapsed.TotalSeconds - start) * 1000);
+        }
+        else
+        {
+            PollInputEvents();
+            Stats.AddSkipped();
+        }
+        if (_firstScreenShown) Pace(start); // the first screen comes as fast as it can
+    }
+
+    private void Pace(double frameStart)
+    {
+        var wait = frameStart + 1 / _settings.TargetFps - _clock.Elapsed.TotalSeconds;
+        if (_minimised) wait = Math.Max(wait, 0.05);
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    private void HandleWindow()
+    {
+        var minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _runtime.SetPaused(minimised);
+            _sound?.SetPaused(minimised);
+            _forceDraw = true;
+        }
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+            _forceDraw = true;
+        }
+        if (UpdateLetterbox()) _forceDraw = true;
+        // Rasterise again only once a resize has settled; until then the old textures are stretched.
+        if (_box.Scale != _pendingScale)
+        {
+            _pendingScale = _box.Scale;
+            _scaleChangedAt = _clock.Elapsed.TotalSeconds;
+        }
+        if (_pendingScale != _rasterScale && _clock.Elapsed.TotalSeconds - _scaleChangedAt > 0.25)
+        {
+            _rasterScale = _pendingScale;
+            _forceDraw = true;
+        }
+    }
+
+    private bool UpdateLetterbox()
+    {
+        var box = Letterbox.Fit(_runtime.Scene.Canvas, GetScreenWidth(), GetScreenHeight());
+        if (box == _box) return false;
+        _box = box;
+        return true;
+    }
+
+    private void HandleInput()
+    {
+        var point = _box.ToCanvas(GetMousePosition());
+        var inside = _box.InsideCanvas(point);
+        var hover = inside ? _runtime.HitTest(point) : null;
+        var cursor = hover != null && (hover.Button != null || hover.Slider != null) ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            SetMouseCursor(cursor);
+        }
+        if (IsMouseButtonPressed(MouseButton.Left) && inside)
+        {
+            if (hover?.Slider != null)
+            {
+                _dragging = hover;
+                Drag(point);
+            }
+            else _runtime.Click(point);
+        }
+        else if (_dragging != null && IsMouseButtonDown(MouseButton.Left)) Drag(point);
+        if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
+    }
+
+    private void Drag(Vector2 point)
+    {
+        var o = _dragging!;
+        if (!o.ActiveInHierarchy || o.Slider == null) { _dragging = null; return; }
+        o.Slider.SetValue(SceneDrawer.SliderValueAt(o.Slider, o.WorldRect, point.X));
+    }
+
+    public void Advance(double seconds)
+    {
+        var target = _runtime.Time + seconds;
+        var deadline = _clock.Elapsed.TotalSeconds + seconds + 5;
+        while (_runtime.Time < target - 1e-9 && !_quit && !WindowShouldClose() && _clock.Elapsed.TotalSeconds < deadline) Frame();
+    }
+
+    public void Screenshot(string path)
+    {
+        // Pictures still being drawn would be missing from the shot: let them arrive first.
+        var deadline = _clock.Elapsed.TotalSeconds + 10;
+        Frame(forceDraw: true);
+        while (_drawer!.MissingPictures > 0 && _clock.Elapsed.TotalSeconds < deadline) Frame(forceDraw: true);
+        Frame(forceDraw: true, capture: true, capturePath: path);
+        if (!File.Exists(path)) throw new InvalidOperationException($"screenshot '{path}' could not be written");
+    }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (File.Exists(path)) File.Delete(path);
+        ExportImage(image, path);
+        UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _sound?.Dispose();
+        _pictures.Dispose();
+        _font?.Dispose();
+        if (IsWindowReady()) CloseWindow();
+    }
+}
+
+/// <summary>Frame times of drawn frames, for the benchmark.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _drawnMs = new();
+    public int Skipped { get; private set; }
+    public int Drawn => _drawnMs.Count;
+
+    public void AddDrawn(double ms)
+    {
+        lock (_drawnMs) _drawnMs.Add(ms);
+    }
+
+    public void AddSkipped() => Skipped++;
+
+    public double[] TakeDrawn()
+    {
+        lock (_drawnMs)
+        {
+            var a = _drawnMs.ToArray();
+            _drawnMs.Clear();
+            Skipped = 0;
+            return a;
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using NewYear.Desktop.Pictures;
+using NewYear.Desktop.Text;
+using NewYear.Engine.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace NewYear.Desktop.Window;
+
+/// <summary>
+/// Turns the scene into draw calls: every layer in order, each object's picture or colour, its label and slider,
+/// then its children; objects that clip their children set a scissor, intersected with any outer one.
+/// </summary>
+public sealed class SceneDrawer
+{
+    private readonly PictureTextures _pictures;
+    private readonly FontAtlas _font;
+    private readonly Stack<RectF> _clips = new();
+    private readonly Dictionary<(string, float, float, float, int), LaidOutText> _layouts = new();
+    private Letterbox _box;
+
+    public SceneDrawer(PictureTextures pictures, FontAtlas font)
+    {
+        _pictures = pictures; _font = font;
+    }
+
+    /// <summary>The scale pictures are rasterised at; it follows the window's once a resize has settled.</summary>
+    public float RasterScale { get; set; } = 1;
+
+    /// <summary>Pictures drawn in the last frame that were not ready yet (drawn again when they are).</summary>
+    public int MissingPictures { get; private set; }
+
+    public void Draw(SceneTree scene, Letterbox box)
+    {
+        _box = box;
+        MissingPictures = 0;
+        ClearBackground(Color.Black);
+        var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
+        _clips.Clear();
+        _clips.Push(canvas);
+        ApplyScissor();
+        foreach (var layer in scene.Layers) DrawObject(layer, Vector2.Zero);
+        EndScissorMode();
+        BeginBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawObject(SceneObject o, Vector2 origin)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
+        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var clip = _clips.Peek();
+        var visible = !rect.Intersect(clip).IsEmpty;
+        if (visible)
+        {
+            if (o.Image != null) DrawImage(o.Image, rect);
+            if (o.Label is { Text.Length: > 0 } label) DrawLabel(label, rect);
+            if (o.Slider != null) DrawSlider(o.Slider, rect);
+        }
+        if (o.Children.Count == 0) return;
+        if (o.ClipsChildren)
+        {
+            if (!visible) return;
+            _clips.Push(clip.Intersect(rect));
+            ApplyScissor();
+        }
+        foreach (var c in o.Children) DrawObject(c, pos);
+        if (o.ClipsChildren)
+        {
+            _clips.Pop();
+            ApplyScissor();
+        }
+    }
+
+    private void ApplyScissor()
+    {
+        var r = _box.ToScreen(_clips.Peek());
+        var x = (int)MathF.Round(r.X);
+        var y = (int)MathF.Round(r.Y);
+        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Round(r.X + r.W) - x), Math.Max(0, (int)MathF.Round(r.Y + r.H) - y));
+    }
+
+    private void DrawImage(NewYear.Engine.Scene.Image image, RectF rect)
+    {
+        var s = _box.ToScreen(rect);
+        var c = image.Color;
+        if (image.Picture == null)
+        {
+            if (c.A <= 0) return;
+            BeginBlendMode(BlendMode.Alpha);
+            var x = MathF.Round(s.X); var y = MathF.Round(s.Y);
+            DrawRectangleRec(new Rectangle(x, y, MathF.Round(s.X + s.W) - x, MathF.Round(s.Y + s.H) - y), ToColor(c));
+            return;
+        }
+        var (px, py, w, h) = PixelBox(s);
+        var rw = RasterScale == _box.Scale ? w : (int)MathF.Round(rect.W * RasterScale);
+        var rh = RasterScale == _box.Scale ? h : (int)MathF.Round(rect.H * RasterScale);
+        if (!_pictures.TryGet(image.Picture, rw, rh, out var texture, out var meta))
+        {
+            MissingPictures++;
+            return;
+        }
+        if (meta.IsEmpty || c.A <= 0) return;
+        var kx = (float)w / meta.FullWidth;
+        var ky = (float)h / meta.FullHeight;
+        var dest = new Rectangle(px + meta.X * kx, py + meta.Y * ky, meta.Width * kx, meta.Height * ky);
+        // Skia gives premultiplied pixels; the tint is premultiplied too so that edges blend cleanly.
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        var tint = new Color((byte)(c.R * c.A * 255 + 0.5f), (byte)(c.G * c.A * 255 + 0.5f), (byte)(c.B * c.A * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
+        DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>The whole pixels a screen rectangle covers: pictures are rasterised at exactly this size.</summary>
+    public static (int X, int Y, int W, int H) PixelBox(RectF s)
+    {
+        var px = (int)MathF.Round(s.X);
+        var py = (int)MathF.Round(s.Y);
+        return (px, py, (int)MathF.Round(s.X + s.W) - px, (int)MathF.Round(s.Y + s.H) - py);
+    }
+
+    /// <summary>
+    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists.
+    /// </summary>
+    public static void Prefetch(PictureTextures pictures, SceneTree scene, Letterbox box)
+    {
+        var clip = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
+        foreach (var layer in scene.Layers) Prefetch(pictures, layer, Vector2.Zero, clip, box);
+    }
+
+    private static void Prefetch(PictureTextures pictures, SceneObject o, Vector2 origin, RectF clip, Letterbox box)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
+        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var visible = !rect.Intersect(clip).IsEmpty;
+        if (visible && o.Image?.Picture is { } picture)
+        {
+            var (_, _, w, h) = PixelBox(box.ToScreen(rect));
+            pictures.Request(picture, w, h);
+        }
+        if (o.ClipsChildren)
+        {
+            if (!visible) return;
+            clip = clip.Intersect(rect);
+        }
+        foreach (var c in o.Children) Prefetch(pictures, c, pos, clip, box);
+    }
+
+    private void DrawLabel(Label label, RectF rect)
+    {
+        var s = _box.ToScreen(rect);
+        var text = _font.Drawable(label.Text);
+        var size = label.FontSize * _box.Scale;
+        var key = (text, size, s.W, s.H, _font.Version);
+        if (!_layouts.TryGetValue(key, out var laid))
+        {
+            if (_layouts.Count > 4000) _layouts.Clear();
+            laid = TextLayout.Fit(text, size, s.W, s.H, _font.Measure, minFontSize: 4);
+            _layouts[key] = laid;
+        }
+        var top = label.VerticalAlign switch
+        {
+            VerticalAlign.Top => s.Y,
+            VerticalAlign.Bottom => s.Y + s.H - laid.Height,
+            _ => s.Y + (s.H - laid.Height) / 2,
+        };
+        BeginBlendMode(BlendMode.Alpha);
+        var color = ToColor(label.Color);
+        for (var i = 0; i < laid.Lines.Count; i++)
+        {
+            var w = laid.Widths[i];
+            var x = label.Align switch
+            {
+                TextAlign.Left => s.X,
+                TextAlign.Right => s.X + s.W - w,
+                _ => s.X + (s.W - w) / 2,
+            };
+            var y = top + i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2;
+            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color);
+        }
+    }
+
+    private void DrawSlider(Slider slider, RectF rect)
+    {
+        var s = _box.ToScreen(rect);
+        var t = slider.Max == slider.Min ? 0 : (slider.Value - slider.Min) / (slider.Max - slider.Min);
+        var knob = MathF.Max(6, s.H * 0.35f);
+        var cy = s.Y + s.H / 2;
+        var x0 = s.X + knob;
+        var x1 = s.X + s.W - knob;
+        BeginBlendMode(BlendMode.Alpha);
+        DrawRectangleRounded(new Rectangle(x0, cy - knob * 0.25f, x1 - x0, knob * 0.5f), 1, 8, new Color(0x8B, 0x5A, 0x2B, 255));
+        DrawRectangleRounded(new Rectangle(x0, cy - knob * 0.25f, (x1 - x0) * t, knob * 0.5f), 1, 8, new Color(0xD4, 0xA0, 0x17, 255));
+        var kx = x0 + (x1 - x0) * t;
+        DrawCircleV(new Vector2(kx, cy), knob, new Color(0x1F, 0x1B, 0x24, 255));
+        DrawCircleV(new Vector2(kx, cy), knob * 0.78f, new Color(0xF4, 0xEB, 0xDD, 255));
+    }
+
+    /// <summary>The slider value at a canvas point, following the track that <see cref="DrawSlider"/> shows.</summary>
+    public static float SliderValueAt(Slider slider, RectF rect, float canvasX)
+    {
+        var knob = MathF.Max(6, rect.H * 0.35f);
+        var x0 = rect.X + knob;
+        var x1 = rect.X + rect.W - knob;
+        var t = x1 <= x0 ? 0 : Math.Clamp((canvasX - x0) / (x1 - x0), 0, 1);
+        return slider.Min + (slider.Max - slider.Min) * t;
+    }
+
+    public static Color ToColor(ColorF c) =>
+        new((byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f),
+            (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+}

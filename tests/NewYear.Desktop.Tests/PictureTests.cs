@@ -1,0 +1,64 @@
+using NewYear.Desktop.Pictures;
+
+namespace NewYear.Desktop.Tests;
+
+public class PictureTests
+{
+    private const string Svg = """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 100" width="200" height="100">
+          <rect width="200" height="100" fill="#E9DCC6"/>
+          <g id="lamp" display="none"><rect x="120" y="20" width="40" height="30" fill="#D62828"/></g>
+        </svg>
+        """;
+
+    private static SvgRasterizer Rasterizer(out string dir, string content = Svg)
+    {
+        dir = Directory.CreateTempSubdirectory("ny-pic").FullName;
+        File.WriteAllText(Path.Combine(dir, "p.svg"), content);
+        return new SvgRasterizer(dir);
+    }
+
+    [Fact]
+    public void AGroupIsCroppedToItsBoundsAndPlacedWhereItLiesInThePicture()
+    {
+        var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50); // half size
+        Assert.Equal((100, 50), (r.FullWidth, r.FullHeight));
+        Assert.Equal((60, 10, 20, 15), (r.X, r.Y, r.Width, r.Height));
+        Assert.Equal(new byte[] { 0xD6, 0x28, 0x28, 0xFF }, r.Pixels.AsSpan(0, 4).ToArray());
+
+        var full = Rasterizer(out _).Render("p.svg", null, 100, 50);
+        Assert.Equal((0, 0, 100, 50), (full.X, full.Y, full.Width, full.Height));
+        Assert.Equal(0xFF, full.Pixels[3]);
+        var inLamp = (15 * 100 + 70) * 4; // the hidden overlay is not part of the whole picture
+        Assert.NotEqual(0xD6, full.Pixels[inLamp]);
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=", null, "is damaged")]
+    [InlineData("not an svg at all", null, "is damaged")]
+    [InlineData(Svg, "nosuchgroup", "has no group 'nosuchgroup'")]
+    public void ADamagedPictureNamesItsFile(string content, string? group, string expected)
+    {
+        var rasterizer = Rasterizer(out _, content);
+        var e = Assert.Throws<PictureException>(() => rasterizer.Check("p.svg", group));
+        Assert.Contains("'p.svg'", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void TheDiskCacheGivesBackWhatItStoredAndMissesOnDamage()
+    {
+        var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;
+        var cache = new RasterDiskCache(dir);
+        var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50);
+        var path = cache.PathFor("hash", "lamp", 100, 50);
+        Assert.NotEqual(path, cache.PathFor("hash", "lamp", 101, 50));
+        Assert.NotEqual(path, cache.PathFor("other", "lamp", 100, 50));
+        cache.Write(path, r);
+        var back = cache.TryRead(path)!;
+        Assert.Equal((r.X, r.Y, r.Width, r.Height, r.FullWidth), (back.X, back.Y, back.Width, back.Height, back.FullWidth));
+        Assert.Equal(r.Pixels.AsSpan(0, (int)r.Bytes).ToArray(), back.Pixels.AsSpan(0, (int)back.Bytes).ToArray());
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
+        Assert.Null(cache.TryRead(path));
+    }
+}

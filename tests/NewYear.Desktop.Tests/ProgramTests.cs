@@ -1,0 +1,111 @@
+using SkiaSharp;
+
+namespace NewYear.Desktop.Tests;
+
+/// <summary>How the program starts and stops when something it needs is missing.</summary>
+public class StartupTests
+{
+    [Fact]
+    public void WithoutADisplayItSaysSoInOneLineAndFails()
+    {
+        var (code, errors) = GameProcess.RunToEnd([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, code);
+        var line = Assert.Single(errors, l => l.Length > 0);
+        Assert.Contains("no display", line);
+    }
+
+    [Fact]
+    public void ADamagedPictureStopsItWithOneLineNamingTheFile()
+    {
+        var assets = DemoAssets.Copy();
+        File.WriteAllText(Path.Combine(assets, "pictures", "kadomatsu.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
+        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
+        var (code, errors) = GameProcess.RunToEnd(DemoAssets.Args(assets, data, "--headless"));
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors, l => l.Length > 0);
+        Assert.Contains("'pictures/kadomatsu.svg'", line);
+        Assert.Contains("damaged", line);
+    }
+}
+
+[Collection("window")]
+public class WindowTests(XvfbFixture display)
+{
+    [WindowFact]
+    public void TheFirstScreenIsShownInPortraitAndAPressChangesIt()
+    {
+        var assets = DemoAssets.Copy();
+        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
+        using var game = GameProcess.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
+        Assert.Contains("\"ready\":true", game.NextLine());
+
+        using var first = Shot(game, data, "first.png");
+        Assert.True(first.Height > first.Width, $"{first.Width}x{first.Height} is not portrait");
+        Assert.True(Colours(first) > 20, "the first screen is blank");
+        // Where the lamp overlay will light up, the wall shows now.
+        var lampAt = ToScreen(first, 775, 330);
+        var counterBefore = Region(first, 40, 1370, 640, 120);
+        Assert.NotEqual(new SKColor(0xD6, 0x28, 0x28), first.GetPixel(lampAt.X, lampAt.Y));
+
+        Assert.Contains("\"ok\":true", game.Send("""{"cmd":"press","path":"Canvas/PressButton"}"""));
+        using var pressed = Shot(game, data, "pressed.png");
+        Assert.Equal(new SKColor(0xD6, 0x28, 0x28), pressed.GetPixel(lampAt.X, lampAt.Y));
+        var counterAfter = Region(pressed, 40, 1370, 640, 120);
+        Assert.NotEqual(counterBefore, counterAfter);
+
+        // A click on the covered button lands on the cover, and nothing changes.
+        Assert.Contains("\"Canvas/Cover\"", game.Send("""{"cmd":"click","x":880,"y":1770}"""));
+        using var covered = Shot(game, data, "covered.png");
+        Assert.Equal(counterAfter, Region(covered, 40, 1370, 640, 120));
+
+        Assert.Contains("\"ok\":true", game.Send("""{"cmd":"quit"}"""));
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [WindowFact]
+    public void AMissingFontStopsItWithOneLineNamingTheFile()
+    {
+        var assets = DemoAssets.Copy(withFont: false);
+        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
+        var (code, errors) = GameProcess.RunToEnd(DemoAssets.Args(assets, data), display.Env);
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors, l => l.Length > 0);
+        Assert.Contains("fonts/BIZUDPGothic-Regular.ttf", line);
+        Assert.Contains("not found", line);
+    }
+
+    private static SKBitmap Shot(GameProcess game, string dir, string name)
+    {
+        var path = Path.Combine(dir, name);
+        Assert.Contains("\"ok\":true", game.Send(System.Text.Json.JsonSerializer.Serialize(new { cmd = "shot", file = path })));
+        return SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a picture");
+    }
+
+    private static (int X, int Y) ToScreen(SKBitmap shot, float x, float y)
+    {
+        var scale = Math.Min(shot.Width / 1080f, shot.Height / 1920f);
+        var ox = (shot.Width - 1080 * scale) / 2;
+        var oy = (shot.Height - 1920 * scale) / 2;
+        return ((int)(x * scale + ox), (int)(y * scale + oy));
+    }
+
+    private static int Colours(SKBitmap b)
+    {
+        var seen = new HashSet<SKColor>();
+        for (var y = 0; y < b.Height; y += 4)
+            for (var x = 0; x < b.Width; x += 4)
+                seen.Add(b.GetPixel(x, y));
+        return seen.Count;
+    }
+
+    private static string Region(SKBitmap b, float x, float y, float w, float h)
+    {
+        var (x0, y0) = ToScreen(b, x, y);
+        var (x1, y1) = ToScreen(b, x + w, y + h);
+        var hash = new HashCode();
+        for (var yy = y0; yy < y1; yy++)
+            for (var xx = x0; xx < x1; xx++)
+                hash.Add(b.GetPixel(xx, yy));
+        return hash.ToHashCode().ToString();
+    }
+}
