@@ -53,7 +53,7 @@ public sealed class SceneDrawer
         var visible = !rect.Intersect(clip).IsEmpty;
         if (visible)
         {
-            if (o.Image != null) DrawImage(o.Image, rect);
+            if (o.Image != null) DrawImage(o.Image, PictureRect(o, rect));
             if (o.Label is { Text.Length: > 0 } label) DrawLabel(label, rect);
             if (o.Slider != null) DrawSlider(o.Slider, rect);
         }
@@ -110,6 +110,20 @@ public sealed class SceneDrawer
         DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, tint);
     }
 
+    /// <summary>
+    /// Where a picture's whole canvas lies. A group of a view's SVG (an overlay) is drawn in the view's own
+    /// coordinates: over the nearest ancestor that shows the same file's base picture, whatever the overlay's
+    /// own rectangle; so an overlay always lines up with its view.
+    /// </summary>
+    public static RectF PictureRect(SceneObject o, RectF own)
+    {
+        if (o.Image?.Picture is not { Group: not null } picture) return own;
+        for (var a = o.Parent; a != null; a = a.Parent)
+            if (a.Image?.Picture is { Group: null } basePicture && basePicture.File == picture.File)
+                return a.WorldRect;
+        return own;
+    }
+
     /// <summary>The whole pixels a screen rectangle covers: pictures are rasterised at exactly this size.</summary>
     public static (int X, int Y, int W, int H) PixelBox(RectF s)
     {
@@ -135,7 +149,7 @@ public sealed class SceneDrawer
         var visible = !rect.Intersect(clip).IsEmpty;
         if (visible && o.Image?.Picture is { } picture)
         {
-            var (_, _, w, h) = PixelBox(box.ToScreen(rect));
+            var (_, _, w, h) = PixelBox(box.ToScreen(PictureRect(o, rect)));
             pictures.Request(picture, w, h);
         }
         if (o.ClipsChildren)
