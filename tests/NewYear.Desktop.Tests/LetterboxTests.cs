@@ -29,6 +29,9 @@ public class LetterboxTests
         Assert.Equal("/c/NewYear", f.Cache);
         Assert.Equal("/home/p/.local/state/NewYear/newyear.log", f.LogFile); // a relative XDG path is ignored
         Assert.Equal("/home/p/.local/share/NewYear", f.Data);
+        Assert.Equal("/home/p/.config/NewYear", f.Config);
+        env["XDG_DATA_HOME"] = "/x";
+        Assert.Equal("/x/NewYear", AppFolders.For(null, k => env.GetValueOrDefault(k)).Data);
         var d = AppFolders.For("/tmp/d", k => env.GetValueOrDefault(k));
         Assert.Equal(("/tmp/d/cache", "/tmp/d/log/newyear.log"), (d.Cache, d.LogFile));
     }

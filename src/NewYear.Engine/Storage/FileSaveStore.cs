@@ -41,23 +41,6 @@ public sealed class FileSaveStore : ISaveStore
     public string Folder { get; }
     public string FilePath { get; }
 
-    /// <summary>The per-user data folder of the game: XDG data home on Linux, roaming application data on Windows.</summary>
-    public static string DefaultFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "NewYear");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", "NewYear");
-        return XdgFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
-    }
-
-    /// <summary>XDG rule: an unset, empty or relative XDG_DATA_HOME means ~/.local/share.</summary>
-    internal static string XdgFolder(string? xdgDataHome, string home) =>
-        Path.Combine(!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(home, ".local", "share"), "NewYear");
-
     public void SetBool(string key, bool value)
     {
         lock (_lock)

@@ -119,14 +119,6 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.Equal(opened + 3, _log.Lines.Count);
     }
 
-    [Theory]
-    [InlineData("/data/xdg", "/data/xdg/NewYear")]
-    [InlineData(null, "/home/u/.local/share/NewYear")]
-    [InlineData("", "/home/u/.local/share/NewYear")]
-    [InlineData("relative/xdg", "/home/u/.local/share/NewYear")]
-    public void The_Linux_data_folder_follows_XDG_data_home(string? xdg, string expected) =>
-        Assert.Equal(expected, FileSaveStore.XdgFolder(xdg, "/home/u"));
-
     internal static Dictionary<string, bool> ReadStrict(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
