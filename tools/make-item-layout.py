@@ -131,11 +131,11 @@ def make_lamps():
     for k in range(8):
         a = math.radians(45 * k)
         dx, dy = math.sin(a), -math.cos(a)
-        tip = (100 + 62 * dx, 100 + 62 * dy)
+        tip = (100 + 76 * dx, 100 + 76 * dy)
         # the head: the tip and two points either side of the shaft behind it
-        bx, by = 100 + 34 * dx, 100 + 34 * dy
+        bx, by = 100 + 44 * dx, 100 + 44 * dy
         px, py = -dy, dx
-        head = f"{tip[0]:.1f},{tip[1]:.1f} {bx + 22 * px:.1f},{by + 22 * py:.1f} {bx - 22 * px:.1f},{by - 22 * py:.1f}"
+        head = f"{tip[0]:.1f},{tip[1]:.1f} {bx + 26 * px:.1f},{by + 26 * py:.1f} {bx - 26 * px:.1f},{by - 26 * py:.1f}"
         lamp(f"arrow_{k}", f'<circle cx="100" cy="104" r="84" fill="#E07B00" stroke="#3A2A1E" stroke-width="6"/>'
                            f'<circle cx="76" cy="78" r="30" fill="#F59E2E" opacity="0.7"/>'
                            f'<line x1="100" y1="100" x2="{bx:.1f}" y2="{by:.1f}" stroke="{HUE["G"]}" stroke-width="18" stroke-linecap="round"/>'
