@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Reflection;
+using NewYear.Engine;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
+using NewYear.Game.Puzzles;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>The inventory, the close-ups and the puzzle panels in the layout "NewYear" as shipped.</summary>
+public class ItemLayoutTests
+{
+    private static string AssetRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    /// <summary>The layout loaded and started, with the title put away so that the house can be pressed.</summary>
+    private static Runtime Load()
+    {
+        var runtime = new Runtime(
+            new NewYear.Engine.Services { Log = new ListLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
+        runtime.LoadLayoutNow("NewYear");
+        runtime.Tick(GameFixture.Frame);
+        runtime.Scene.Find("Title")!.Hide();
+        return runtime;
+    }
+
+    private static IEnumerable<SceneObject> All(Runtime runtime) => runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf());
+
+    private static SceneObject Bound(Runtime runtime, string operation) =>
+        Assert.Single(All(runtime), o => o.Button?.Bindings.Any(b => b.Text == operation) == true);
+
+    /// <summary>The view picture an object lies in, brought into the frame by moving the board.</summary>
+    private static void BringIntoFrame(Runtime runtime, SceneObject o)
+    {
+        var view = o;
+        while (view.Parent is { Name: not "panelWalls" } p) view = p;
+        runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition = -view.LocalPosition;
+    }
+
+    private static readonly string[] PickUps =
+        ["Ken", "Ita", "Match", "Hammer", "Yakan", "Po", "Hude", "Sumi", "Maki", "Turi", "Kusi", "Rice", "Driver", "Hane", "Card", "Cup", "Nomi", "Nori", "CKey"];
+
+    [Fact]
+    public void EveryPickUpCanBePressedAtItsPlaceOnceWhatHoldsItIsShown()
+    {
+        var runtime = Load();
+        foreach (var stem in PickUps)
+        {
+            var control = Bound(runtime, $"Item.PushButton{stem}Get");
+            BringIntoFrame(runtime, control);
+            // Show what holds it, as the solved puzzle or the item action would; a real panel replaces its look-alike.
+            var opened = new List<SceneObject>();
+            var standIns = new List<SceneObject>();
+            for (var o = control; o != null; o = o.Parent)
+            {
+                if (o.ActiveSelf) continue;
+                opened.Add(o);
+                o.Show();
+                if (o.Parent?.Find(o.Name + "F") is { ActiveSelf: true } standIn)
+                {
+                    standIns.Add(standIn);
+                    standIn.Hide();
+                }
+            }
+            Assert.True(HitTesting.IsReachable(runtime.Scene, control, out _), $"{control.Path} is covered");
+            Assert.True(runtime.Press(control));
+            // The close-up opens by itself and covers the frame until it is closed.
+            if (stem == "Rice") runtime.Tick(2.5);
+            Assert.False(HitTesting.IsReachable(runtime.Scene, control, out _));
+            Assert.True(runtime.Press(Bound(runtime, $"Item.PushButton{stem}DisF")));
+            // Only the battledore and the screwdriver lie in plain sight; the rest wait inside something.
+            Assert.True(opened.Count > 0 == stem is not ("Hane" or "Driver"), stem);
+            foreach (var o in opened) o.Hide();
+            foreach (var o in standIns) o.Show();
+        }
+        Assert.All(PickUps, s => Assert.True(runtime.Services.Saves.HasKey("doesHave" + s), s));
+        Assert.All(PickUps, s => Assert.True(All(runtime).Single(o => o.Name == s + "L").ActiveSelf, s + "L"));
+        Assert.Equal(0, runtime.Layout!.Controller<Item>()!.i);
+    }
+
+    [Fact]
+    public void EachSlotShowsItsIconsUnderTheirMarkersAndAnOpenCloseUpCoversOnlyTheFrame()
+    {
+        var runtime = Load();
+        var item = runtime.Layout!.Controller<Item>()!;
+        SceneObject Field(string name) => (SceneObject)typeof(Item).GetField(name)!.GetValue(item)!;
+        var zoom = runtime.Scene.Find("ViewFrame/panelWalls/ViewFront/ZoomOzi")!;
+        Assert.True(HitTesting.IsReachable(runtime.Scene, zoom, out _));
+
+        foreach (var it in InventoryTables.Items)
+        {
+            var (icon, marker, closeUp, background) = (Field(it.Stem + "I"), Field(it.Stem + "S"), Field(it.Stem + "Dis"), Field(it.Background));
+            Assert.All(new[] { icon, marker, closeUp, background }, o => Assert.False(o.ActiveSelf, o.Name));
+            Assert.Equal(background.WorldRect, icon.WorldRect);
+            Assert.Equal(background.WorldRect, marker.WorldRect);
+            Assert.Equal(new RectF(20 + 176 * (it.Slot - 1), 1360, 160, 160), background.WorldRect);
+            Assert.Equal([$"Item.PushButton{it.Stem}S"], icon.Button!.Bindings.Select(b => b.Text));
+            Assert.Equal([$"Item.PushButton{it.Stem}Dis"], marker.Button!.Bindings.Select(b => b.Text));
+
+            background.Show();
+            icon.Show();
+            var centre = icon.WorldRect.Center;
+            Assert.Same(icon, runtime.HitTest(centre));
+            marker.Show();
+            Assert.Same(marker, runtime.HitTest(centre));
+
+            closeUp.Show();
+            var close = Assert.Single(closeUp.DescendantsAndSelf(), o => o.Button?.Bindings.Any(b => b.Text == $"Item.PushButton{it.Stem}DisF") == true);
+            Assert.True(HitTesting.IsReachable(runtime.Scene, close, out _));
+            Assert.False(HitTesting.IsReachable(runtime.Scene, zoom, out _), $"{it.Stem}Dis leaves the view pressable");
+            Assert.Same(marker, runtime.HitTest(centre));
+
+            foreach (var o in new[] { icon, marker, closeUp, background }) o.Hide();
+        }
+    }
+
+    [Fact]
+    public void LookAlikesStandInForTheirPanelsAtLoadAndTheLampsShowPictureZero()
+    {
+        var runtime = Load();
+        var live = new[] { "MotiQ", "OsetiQ", "TakoQ", "TumikiQ" };
+        var swapped = new Dictionary<string, string>
+        {
+            ["BoneQ"] = "BoneQF", ["HukuQ"] = "HukuQF", ["IroQ"] = "IroQF", ["OndoQ"] = "OndoQF", ["SugoQ"] = "SugoQF",
+            ["UsaQ"] = "UsaQF", ["KaruQ"] = "KaruQF", ["KataQ"] = "KataQF", ["KenQ"] = "KenQF",
+        };
+        SceneObject Panel(string name) => Assert.Single(All(runtime), o => o.Name == name && o.Parent?.Name.StartsWith("View") == true);
+        foreach (var p in live) Assert.True(Panel(p).ActiveSelf, p);
+        foreach (var (real, stand) in swapped)
+        {
+            Assert.False(Panel(real).ActiveSelf, real);
+            Assert.Equal(stand != "SugoQF", Panel(stand).ActiveSelf); // the dice board waits for the warm grandfather
+            Assert.Equal(Panel(real).WorldRect, Panel(stand).WorldRect);
+        }
+
+        // Lamp arrays and their pictures, group by group: every lamp starts on picture 0 of its row.
+        var lampControllers = runtime.Layout!.Controllers.Where(c => c.GetType().Namespace == typeof(BoneQ).Namespace);
+        var checkedLamps = 0;
+        foreach (var c in lampControllers)
+            foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => f.Name.StartsWith("buttonLamp")))
+            {
+                var pictures = (Picture[])c.GetType().GetField("buttonPicture" + f.Name["buttonLamp".Length..])!.GetValue(c)!;
+                foreach (var lamp in (SceneObject[])f.GetValue(c)!)
+                {
+                    Assert.Same(pictures[0], lamp.Image!.Picture);
+                    Assert.True(lamp.Button!.Bindings.All(b => b.Target == c), lamp.Path);
+                    checkedLamps++;
+                }
+            }
+        // The seven cycling panels, their five look-alikes, MotiQ, UsaQ and UsaQF.
+        Assert.Equal(28 + 20 + 3 + 6 + 6, checkedLamps);
+    }
+
+    [Fact]
+    public void ASolvedPanelOpensOntoItsPickUp()
+    {
+        var runtime = Load();
+        var tumiki = Bound(runtime, "TumikiQ.PushButtonGreen").Parent!;
+        BringIntoFrame(runtime, tumiki);
+        var pickUp = Bound(runtime, "Item.PushButtonItaGet");
+        foreach (var button in new[] { "Green", "Blue", "Yellow", "Blue", "Green", "Red", "Yellow" })
+            Assert.True(runtime.Press(Bound(runtime, $"TumikiQ.PushButton{button}")), button);
+        Assert.False(runtime.Press(Bound(runtime, "TumikiQ.PushButtonRed")), "the solved look covers the buttons");
+        for (var n = 0; n < 130; n++) runtime.Tick(GameFixture.Frame);
+        Assert.True(HitTesting.IsReachable(runtime.Scene, pickUp, out _));
+    }
+}
