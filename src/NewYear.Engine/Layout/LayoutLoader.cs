@@ -179,8 +179,10 @@ public sealed class LayoutLoader
             foreach (var n in objects)
             {
                 if (n is not YamlMappingNode m) continue;
-                if (Get(m, "include") is YamlScalarNode { Value: { } file } inc && !_includes.ContainsKey(file))
+                foreach (var inc in IncludeNodes(m, report: true))
                 {
+                    var file = inc.Value!;
+                    if (_includes.ContainsKey(file)) continue;
                     var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
                     var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
                     if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
@@ -209,6 +211,24 @@ public sealed class LayoutLoader
                     if (Get(incRoot, "objects") is YamlSequenceNode incObjects) LoadIncludes(incObjects, sources);
                 }
                 if (Get(m, "children") is YamlSequenceNode children) LoadIncludes(children, sources);
+            }
+        }
+
+        /// <summary>An object's 'include': one file, or a list of files whose objects follow one another.</summary>
+        private IEnumerable<YamlScalarNode> IncludeNodes(YamlMappingNode m, bool report = false)
+        {
+            switch (Get(m, "include"))
+            {
+                case null: yield break;
+                case YamlScalarNode { Value: { Length: > 0 } } one: yield return one; break;
+                case YamlSequenceNode list:
+                    foreach (var n in list)
+                        if (n is YamlScalarNode { Value: { Length: > 0 } } f) yield return f;
+                        else if (report) Problem(n, null, "'include' lists file names");
+                    break;
+                case var other:
+                    if (report) Problem(other, null, "'include' is a file name or a list of them");
+                    break;
             }
         }
 
@@ -318,9 +338,9 @@ public sealed class LayoutLoader
                 if (children is YamlSequenceNode seq) foreach (var c in seq) ReadObject(c, obj);
                 else Problem(children, obj, "'children' is a list of objects");
             }
-            if (Get(m, "include") is YamlScalarNode { Value: { } file } && _includes.TryGetValue(file, out var inc)
-                && Get(inc, "objects") is YamlSequenceNode incObjects)
-                foreach (var c in incObjects) ReadObject(c, obj);
+            foreach (var included in IncludeNodes(m))
+                if (_includes.TryGetValue(included.Value!, out var inc) && Get(inc, "objects") is YamlSequenceNode incObjects)
+                    foreach (var c in incObjects) ReadObject(c, obj);
         }
 
         private void ReadImage(YamlNode node, SceneObject obj)

@@ -71,6 +71,16 @@ public sealed class LayoutValidationTests
     }
 
     [Fact]
+    public void An_object_may_include_several_files_whose_objects_follow_one_another()
+    {
+        using var host = new TestHost(typeof(Other));
+        host.Layout("labels", "objects:\n  - name: Label\n    label: 寿\n");
+        host.Layout("panel", "objects:\n  - name: Panel\n    button: [Other.Op]\n");
+        host.Load("main", "objects:\n  - name: View\n    controllers: [Other]\n    include: [labels.yaml, panel.yaml]\n");
+        Assert.Equal(["Label", "Panel"], host.Obj("View").Children.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Problems_in_an_included_file_name_that_file()
     {
         using var host = new TestHost(typeof(Other));
