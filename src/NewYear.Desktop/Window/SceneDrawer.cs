@@ -53,7 +53,7 @@ public sealed class SceneDrawer
         var visible = !rect.Intersect(clip).IsEmpty;
         if (visible)
         {
-            if (o.Image != null) DrawImage(o.Image, rect);
+            if (o.Image != null) DrawImage(o.Image, PictureRect(o, rect));
             if (o.Label is { Text.Length: > 0 } label) DrawLabel(label, rect);
             if (o.Slider != null) DrawSlider(o.Slider, rect);
         }
@@ -110,6 +110,24 @@ public sealed class SceneDrawer
         DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, tint);
     }
 
+    /// <summary>
+    /// Where an object's picture is drawn. An overlay group is drawn over its view, the nearest ancestor that shows
+    /// the whole file, so that it lines up with the picture it changes whatever its own rect; the rect only
+    /// bounds it for pressing and layout. Any other picture fills its object.
+    /// </summary>
+    public static RectF PictureRect(SceneObject o, RectF rect)
+    {
+        if (o.Image?.Picture is not { Group: not null } picture) return rect;
+        for (var a = o.Parent; a != null; a = a.Parent)
+        {
+            if (a.Image?.Picture is not { Group: null } whole || whole.File != picture.File) continue;
+            var view = a.WorldRect;
+            var own = o.WorldRect;
+            return new RectF(rect.X + view.X - own.X, rect.Y + view.Y - own.Y, view.W, view.H);
+        }
+        return rect;
+    }
+
     /// <summary>The whole pixels a screen rectangle covers: pictures are rasterised at exactly this size.</summary>
     public static (int X, int Y, int W, int H) PixelBox(RectF s)
     {
@@ -135,7 +153,7 @@ public sealed class SceneDrawer
         var visible = !rect.Intersect(clip).IsEmpty;
         if (visible && o.Image?.Picture is { } picture)
         {
-            var (_, _, w, h) = PixelBox(box.ToScreen(rect));
+            var (_, _, w, h) = PixelBox(box.ToScreen(PictureRect(o, rect)));
             pictures.Request(picture, w, h);
         }
         if (o.ClipsChildren)
