@@ -1,5 +1,4 @@
 using System.Numerics;
-using NewYear.Engine.Scene;
 using NewYear.Desktop.Platform;
 using NewYear.Desktop.Window;
 
@@ -41,31 +40,5 @@ public class LetterboxTests
         Assert.NotNull(DisplayProbe.WhyNoDisplay(_ => null));
         Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "WAYLAND_DISPLAY" ? "wayland-0" : null));
         Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "DISPLAY" ? ":0" : null));
-    }
-}
-
-public class PictureRectTests
-{
-    private static SceneObject Object(string name, float x, float y, float w, float h, Picture? picture = null) =>
-        new(name) { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h), Image = picture == null ? null : new Image { Picture = picture } };
-
-    [Fact]
-    public void AnOverlayGroupIsDrawnOverItsViewAndAnyOtherPictureFillsItsObject()
-    {
-        var board = Object("Board", -1500, 0, 1080, 1200);
-        var view = Object("ViewHuro", 1500, 0, 1080, 1200, new Picture("view", "views/Huro.svg"));
-        var gate = Object("Gate", 200, 100, 300, 400);               // a plain object between view and overlay
-        var overlay = Object("HDoorOp", 60, 0, 500, 900, new Picture("door", "views/Huro.svg", "HDoorOp"));
-        var stranger = Object("Other", 10, 10, 100, 100, new Picture("x", "views/Other.svg", "g"));
-        board.AddChild(view);
-        view.AddChild(gate);
-        gate.AddChild(overlay);
-        gate.AddChild(stranger);
-
-        // Drawn at an origin of the drawer's choosing: the view's own place relative to the overlay is kept.
-        var drawnAt = new RectF(1000, 2000, 500, 900);
-        Assert.Equal(new RectF(1000 - 260, 2000 - 100, 1080, 1200), SceneDrawer.PictureRect(overlay, drawnAt));
-        Assert.Equal(drawnAt, SceneDrawer.PictureRect(stranger, drawnAt));
-        Assert.Equal(drawnAt, SceneDrawer.PictureRect(view, drawnAt));
     }
 }

@@ -111,21 +111,17 @@ public sealed class SceneDrawer
     }
 
     /// <summary>
-    /// Where an object's picture is drawn. An overlay group is drawn over its view, the nearest ancestor that shows
-    /// the whole file, so that it lines up with the picture it changes whatever its own rect; the rect only
-    /// bounds it for pressing and layout. Any other picture fills its object.
+    /// Where a picture's whole canvas lies. A group of a view's SVG (an overlay) is drawn in the view's own
+    /// coordinates: over the nearest ancestor that shows the same file's base picture, whatever the overlay's
+    /// own rectangle; so an overlay always lines up with its view.
     /// </summary>
-    public static RectF PictureRect(SceneObject o, RectF rect)
+    public static RectF PictureRect(SceneObject o, RectF own)
     {
-        if (o.Image?.Picture is not { Group: not null } picture) return rect;
+        if (o.Image?.Picture is not { Group: not null } picture) return own;
         for (var a = o.Parent; a != null; a = a.Parent)
-        {
-            if (a.Image?.Picture is not { Group: null } whole || whole.File != picture.File) continue;
-            var view = a.WorldRect;
-            var own = o.WorldRect;
-            return new RectF(rect.X + view.X - own.X, rect.Y + view.Y - own.Y, view.W, view.H);
-        }
-        return rect;
+            if (a.Image?.Picture is { Group: null } basePicture && basePicture.File == picture.File)
+                return a.WorldRect;
+        return own;
     }
 
     /// <summary>The whole pixels a screen rectangle covers: pictures are rasterised at exactly this size.</summary>
