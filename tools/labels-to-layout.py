@@ -5,11 +5,12 @@ For every assets/pictures/views/labels/<View>.tsv (columns: parent, text, x, y, 
 a header row; x and y in frame coordinates) this writes assets/layouts/views/<View>.labels.yaml and makes
 sure that the view object View<View> in assets/layouts/NewYear.yaml includes it.
 
-A label whose parent is the view goes straight into the view. A label whose parent is an overlay group goes
-into the overlay object of that name, at its place relative to the overlay:
-- an overlay that the layout does not have yet is created in the view's file, hidden, with the picture
-  pictures/views/<View>.svg#<group> and the rectangle that docs/level-design.md gives it, so that an item
-  action can show it later;
+A label whose parent is the view (or its group "base") goes straight into the view. A label whose parent is
+another group of the picture (an overlay, a panel, a pick-up) goes into the object of that name, at its place
+relative to the object:
+- an object that the layout does not have yet is created in the view's file with the picture
+  pictures/views/<View>.svg#<group> and the rectangle that docs/level-design.md gives it, hidden unless the
+  level design shows it at load, so that an item action can show it later;
 - an overlay that the layout already has (it carries zoom controls and the like) gets a file of its own,
   assets/layouts/views/<View>.<group>.labels.yaml, which the overlay object includes: an object has only one
   include, and the view's is taken.
@@ -75,6 +76,12 @@ def level_rects():
         if m and current is not None:
             current[m.group(1)] = (m.group(2).strip(), m.group(7), tuple(float(v) for v in m.group(3, 4, 5, 6)))
     return views
+
+
+def shown_at_load(view, group, rects):
+    """Whether the level design has the object shown at load (a look-alike, a panel live from load)."""
+    row = rects.get(view, {}).get(group)
+    return row is not None and re.search(r"shown at load|live from load", row[1].split("|")[0]) is not None
 
 
 def overlay_rect(view, group, rects):
@@ -168,6 +175,9 @@ def main():
         if block is None:
             warnings.append(f"{tsv.name}: the layout has no object View{view}; skipped")
             continue
+        for r in rows:
+            if r["parent"] == "base":  # the group that holds the view's own picture
+                r["parent"] = view
         groups = list(dict.fromkeys(r["parent"] for r in rows if r["parent"] != view))
         header = GENERATED.format(tsv=tsv.name)
         own_pictures, body = [], labels_of(rows, view, 0, 0, 2)
@@ -190,12 +200,13 @@ def main():
                 warnings.append(f"{tsv.name}: {svg.name} has no group {group}; the overlay has no picture yet")
             elif picture not in pictures:
                 own_pictures.append(f"  {picture}: pictures/views/{view}.svg#{group}\n")
-            body += (f"  # {group}: an overlay of the picture, shown by an item action.\n"
-                     f"  - name: {group}\n"
+            shown = shown_at_load(view, group, rects)
+            body += (f"  # {group}: a part of the picture that " + ("is shown at load.\n" if shown else "an item action shows.\n")
+                     + f"  - name: {group}\n"
                      f"    rect: [{', '.join(num(v) for v in rect)}]\n"
                      + (f"    image: {picture}\n" if has_group else "")
-                     + "    active: false\n"
-                     "    children:\n" + labels_of(rows, group, rect[0], rect[1], 6))
+                     + ("" if shown else "    active: false\n")
+                     + "    children:\n" + labels_of(rows, group, rect[0], rect[1], 6))
         text = header
         if own_pictures:
             text += "pictures:\n" + "".join(own_pictures)

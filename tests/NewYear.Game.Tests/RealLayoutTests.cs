@@ -154,17 +154,17 @@ public class RealLayoutTests
             foreach (var line in File.ReadLines(table).Skip(1).Where(l => l.Trim().Length > 0))
             {
                 var c = line.Split('\t');
-                var rect = c[2..6].Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-                var match = labels.FirstOrDefault(o =>
+                var rect = c[2..6].Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                // The group "base" holds the view's own picture.
+                var parent = c[0] == view || c[0] == "base" ? viewObject.Name : c[0];
+                var v = viewObject.WorldRect;
+                Assert.True(labels.Any(o =>
                 {
                     var r = o.WorldRect;
-                    var v = viewObject.WorldRect;
-                    return o.Label!.Text == c[1] && Math.Abs(r.X - v.X - rect[0]) < 0.01 && Math.Abs(r.Y - v.Y - rect[1]) < 0.01
+                    return o.Label!.Text == c[1] && o.Parent!.Name == parent
+                           && Math.Abs(r.X - v.X - rect[0]) < 0.01 && Math.Abs(r.Y - v.Y - rect[1]) < 0.01
                            && Math.Abs(r.W - rect[2]) < 0.01 && Math.Abs(r.H - rect[3]) < 0.01;
-                });
-                Assert.True(match != null, $"{view}.tsv: no label '{c[1]}' at ({string.Join(", ", c[2..6])}): run tools/labels-to-layout.py");
-                var parent = c[0] == view ? viewObject.Name : c[0];
-                Assert.True(match!.Parent!.Name == parent, $"{view}.tsv: label '{c[1]}' is not inside {parent}");
+                }), $"{view}.tsv: no label '{c[1]}' inside {parent} at ({string.Join(", ", c[2..6])}): run tools/labels-to-layout.py");
             }
         }
     }
