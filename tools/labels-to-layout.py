@@ -123,18 +123,36 @@ def find_object(lines, start, end, name):
     return None
 
 
+def add_to_include(value, file):
+    """The include value with `file` added: a scalar becomes a list of two (the loader takes a list)."""
+    value = value.strip()
+    items = [v.strip() for v in value[1:-1].split(",") if v.strip()] if value.startswith("[") else [value]
+    if file in items:
+        return None
+    return "[" + ", ".join(items + [file]) + "]"
+
+
 def ensure_include(lines, at, key_indent, file):
-    """Adds `include: file` to the object that starts at line `at` (block style) unless it has one."""
+    """Adds `file` to the includes of the object that starts at line `at`; False when it is there already."""
     line = lines[at]
     if line.lstrip().startswith("- {"):
-        if "include:" in line:
+        m = re.search(r"include: (\[[^\]]*\]|[^,}]+)", line)
+        if m is None:
+            lines[at] = line.rstrip()[:-1].rstrip() + f", include: {file} }}"
+            return True
+        value = add_to_include(m.group(1), file)
+        if value is None:
             return False
-        lines[at] = line.rstrip()[:-1].rstrip() + f", include: {file} }}"
+        lines[at] = line[:m.start(1)] + value + line[m.end(1):]
         return True
     i = at + 1
     while i < len(lines) and (not lines[i].strip() or len(lines[i]) - len(lines[i].lstrip()) >= key_indent):
         if len(lines[i]) - len(lines[i].lstrip()) == key_indent and lines[i].strip().startswith("include:"):
-            return False
+            value = add_to_include(lines[i].split("include:", 1)[1], file)
+            if value is None:
+                return False
+            lines[i] = " " * key_indent + f"include: {value}"
+            return True
         i += 1
     # After the object's own keys, before its children (or at its end).
     j = at + 1
@@ -144,6 +162,17 @@ def ensure_include(lines, at, key_indent, file):
         j -= 1
     lines.insert(j, " " * key_indent + f"include: {file}")
     return True
+
+
+def included_files(lines, start, end):
+    """The layout files that the view object includes, other than the label files."""
+    files = []
+    for line in lines[start:end]:
+        m = re.search(r"include: (\[[^\]]*\]|[^,}\s]+)", line)
+        if m:
+            value = m.group(1)
+            files += [v.strip() for v in (value[1:-1].split(",") if value.startswith("[") else [value]) if v.strip()]
+    return [f for f in files if not f.startswith("views/")]
 
 
 def label_object(name, row, ox, oy, indent):
@@ -166,7 +195,7 @@ def main():
     layout_text = LAYOUT.read_text(encoding="utf-8")
     lines = layout_text.split("\n")
     pictures = set(re.findall(r"^  (\w+):", layout_text.split("\nobjects:", 1)[0], re.M))
-    wanted, warnings = {}, []
+    wanted, warnings, included = {}, [], {}
 
     for tsv in sorted(LABELS.glob("*.tsv")):
         view = tsv.stem
@@ -186,12 +215,30 @@ def main():
             if rect is None:
                 warnings.append(f"{tsv.name}: docs/level-design.md gives no rectangle for {group} in {view}; it covers the frame")
                 rect = FRAME
+            file = f"views/{view}.{group}.labels.yaml"
+            own_file = header + "objects:\n" + labels_of(rows, group, rect[0], rect[1], 2)
             existing = find_object(lines, *block, group)
             if existing is not None:
-                file = f"views/{view}.{group}.labels.yaml"
-                wanted[OUT / f"{view}.{group}.labels.yaml"] = header + "objects:\n" + labels_of(rows, group, rect[0], rect[1], 2)
+                wanted[OUT / f"{view}.{group}.labels.yaml"] = own_file
                 if ensure_include(lines, existing[0], existing[1], file):
                     block = view_block(lines, view)
+                continue
+            # The object may stand in a file that the view includes (its panel, written by another tool).
+            elsewhere = None
+            for inc in included_files(lines, *block):
+                path = ROOT / "assets/layouts" / inc
+                if path not in included:
+                    included[path] = path.read_text(encoding="utf-8").split("\n") if path.exists() else []
+                inc_lines = included[path]
+                found = find_object(inc_lines, 0, len(inc_lines), group)
+                if found is not None:
+                    elsewhere = (inc, path, inc_lines, found)
+                    break
+            if elsewhere is not None:
+                inc, path, inc_lines, found = elsewhere
+                wanted[OUT / f"{view}.{group}.labels.yaml"] = own_file
+                # A file that another tool writes loses the include when that tool runs again: run this one after it.
+                ensure_include(inc_lines, found[0], found[1], file)
                 continue
             picture = f"view_{view}_{group}"
             svg = ROOT / "assets/pictures/views" / f"{view}.svg"
@@ -227,6 +274,12 @@ def main():
             changed.append(path)
             if not check:
                 path.unlink()
+    for path, inc_lines in included.items():
+        text = "\n".join(inc_lines)
+        if text != path.read_text(encoding="utf-8"):
+            changed.append(path)
+            if not check:
+                path.write_text(text, encoding="utf-8")
     new_layout = "\n".join(lines)
     if new_layout != layout_text:
         changed.append(LAYOUT)

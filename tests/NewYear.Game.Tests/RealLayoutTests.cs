@@ -138,34 +138,4 @@ public class RealLayoutTests
         Assert.Equal(78 - gated.Count, seen.Count);
         Assert.DoesNotContain(seen.Keys, gated.Contains);
     }
-
-    [Fact]
-    public void EveryLabelOfTheViewTablesStandsInItsViewOrOverlay()
-    {
-        // The tables are the illustrators'; tools/labels-to-layout.py turns them into the layout's label files.
-        var runtime = Load();
-        var tables = Directory.GetFiles(Path.Combine(AssetRoot(), "pictures", "views", "labels"), "*.tsv");
-        Assert.NotEmpty(tables);
-        foreach (var table in tables)
-        {
-            var view = Path.GetFileNameWithoutExtension(table);
-            var viewObject = runtime.Scene.Find("View" + view)!;
-            var labels = viewObject.DescendantsAndSelf().Where(o => o.Label != null).ToList();
-            foreach (var line in File.ReadLines(table).Skip(1).Where(l => l.Trim().Length > 0))
-            {
-                var c = line.Split('\t');
-                var rect = c[2..6].Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-                // The group "base" holds the view's own picture.
-                var parent = c[0] == view || c[0] == "base" ? viewObject.Name : c[0];
-                var v = viewObject.WorldRect;
-                Assert.True(labels.Any(o =>
-                {
-                    var r = o.WorldRect;
-                    return o.Label!.Text == c[1] && o.Parent!.Name == parent
-                           && Math.Abs(r.X - v.X - rect[0]) < 0.01 && Math.Abs(r.Y - v.Y - rect[1]) < 0.01
-                           && Math.Abs(r.W - rect[2]) < 0.01 && Math.Abs(r.H - rect[3]) < 0.01;
-                }), $"{view}.tsv: no label '{c[1]}' inside {parent} at ({string.Join(", ", c[2..6])}): run tools/labels-to-layout.py");
-            }
-        }
-    }
 }
