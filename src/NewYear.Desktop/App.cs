@@ -36,6 +36,12 @@ public static class App
             return 2;
         }
 
+        if (options.Headless && options.RenderViewsDir != null)
+        {
+            Console.Error.WriteLine("--render-views draws in a window; it cannot be combined with --headless");
+            return 2;
+        }
+
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -102,6 +108,13 @@ public static class App
         Task.Run(disk.Trim);
         window.Prepare(runtime, font!);
         Stage("prepared");
+        if (options.RenderViewsDir is { } viewsDir)
+        {
+            if (check!.Result is { } bad) return Fail(bad);
+            var count = window.RenderViews(viewsDir, fontPath);
+            Console.Out.WriteLine($"{count} views and contact-sheet.png written to {viewsDir}");
+            return 0;
+        }
 
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;

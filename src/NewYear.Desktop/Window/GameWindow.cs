@@ -27,7 +27,7 @@ public sealed class WindowSettings
 /// sound, then drawing every layer letterboxed; automation commands run between frames. A frame in which nothing
 /// drawable changed is not drawn again, so a still screen costs little.
 /// </summary>
-public sealed class GameWindow : IAutomationHost, IDisposable
+public sealed partial class GameWindow : IAutomationHost, IDisposable
 {
     private Runtime _runtime = null!;
     private readonly WindowSettings _settings;

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using NewYear.Engine.Scene;
+using Raylib_cs;
+using SkiaSharp;
+using static Raylib_cs.Raylib;
+
+namespace NewYear.Desktop.Window;
+
+/// <summary>
+/// <c>--render-views DIR</c>: every view of the board drawn as the player sees it (its labels, the navigation
+/// controls its handler shows), one PNG per view at the canvas's own scale, then a contact sheet of all of them.
+/// For the illustrators: one look shows which pictures are still placeholders and where a label sits badly.
+/// </summary>
+public sealed partial class GameWindow
+{
+    private const int FrameTop = 150, FrameWidth = 1080, FrameHeight = 1200;
+    private long _renderFrames;
+
+    /// <summary>The board's cells in the order of the game's views.tsv: view name and board position.</summary>
+    public static List<(string View, Vector3 Position)> BoardCells()
+    {
+        var assembly = typeof(NewYear.Game.Move).Assembly;
+        using var stream = assembly.GetManifestResourceStream("NewYear.Game.Navigation.views.tsv")
+                           ?? throw new InvalidOperationException("views.tsv is not embedded in the game");
+        using var reader = new StreamReader(stream);
+        var cells = new List<(string, Vector3)>();
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var c = line.Split('\t');
+            cells.Add((c[3], new Vector3(float.Parse(c[1], CultureInfo.InvariantCulture), float.Parse(c[2], CultureInfo.InvariantCulture), 0)));
+        }
+        return cells;
+    }
+
+    /// <summary>Writes DIR/&lt;View&gt;.png for every view and DIR/contact-sheet.png; the number of views written.</summary>
+    public int RenderViews(string dir, string fontFile)
+    {
+        Directory.CreateDirectory(dir);
+        var scene = _runtime.Scene;
+        var move = _runtime.Layout?.Controller<NewYear.Game.Move>()
+                   ?? throw new InvalidOperationException("the layout has no Move controller");
+        _runtime.Tick(1 / _settings.TargetFps); // controllers start
+        // Only the board and what lies on top of the frame: nothing of the title, story or transitions.
+        foreach (var cover in new[] { "Title", "SOpning", "WhiteOp" })
+            scene.Find(cover)?.SetActive(false);
+
+        var box = new Letterbox(1, new Vector2(0, -FrameTop), scene.Canvas);
+        _drawer!.RasterScale = 1;
+        var deadline = _clock.Elapsed.TotalSeconds + 20;
+        while (!_font.Update(1) && _font.BaseSize != 64 && _clock.Elapsed.TotalSeconds < deadline) Thread.Sleep(5);
+
+        // Every handler shows the controls of its view and hides those of the views it is reached from; with all
+        // hidden first, what it shows is exactly its view's.
+        var controls = typeof(NewYear.Game.Move).GetFields()
+            .Where(f => f.FieldType == typeof(SceneObject) && f.Name != nameof(NewYear.Game.Move.panelWalls))
+            .Select(f => (SceneObject?)f.GetValue(move)).OfType<SceneObject>().ToList();
+
+        var target = LoadRenderTexture(FrameWidth, FrameHeight);
+        var written = new List<(string View, string File)>();
+        try
+        {
+            foreach (var (view, position) in BoardCells())
+            {
+                // The view's handler moves the board and shows the view's navigation controls, as a press would.
+                foreach (var c in controls) c.SetActive(false);
+                var handler = typeof(NewYear.Game.Move).GetMethod("PushButton" + view);
+                handler?.Invoke(move, null);
+                move.panelWalls.LocalPosition = position;
+                var file = Path.Combine(dir, view + ".png");
+                DrawFrameInto(target, box);
+                var image = LoadImageFromTexture(target.Texture);
+                ImageFlipVertical(ref image);
+                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // the frame is opaque
+                if (File.Exists(file)) File.Delete(file);
+                ExportImage(image, file);
+                UnloadImage(image);
+                written.Add((view, file));
+                PollInputEvents();
+            }
+        }
+        finally
+        {
+            UnloadRenderTexture(target);
+        }
+        ContactSheet(written, Path.Combine(dir, "contact-sheet.png"), fontFile);
+        return written.Count;
+    }
+
+    /// <summary>Draws the scene into the texture until every picture on it has arrived (or 20 s have passed).</summary>
+    private void DrawFrameInto(RenderTexture2D target, Letterbox box)
+    {
+        var deadline = _clock.Elapsed.TotalSeconds + 20;
+        while (true)
+        {
+            // A frame number of its own, so that the pictures of views already written can leave memory.
+            _pictures.BeginFrame(_runtime.FrameCount + ++_renderFrames);
+            _pictures.Pump(1000);
+            BeginTextureMode(target);
+            _drawer!.Draw(_runtime.Scene, box);
+            EndTextureMode();
+            if (_drawer.MissingPictures == 0 || _clock.Elapsed.TotalSeconds > deadline) return;
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>All views small, in board order, each with its name under it.</summary>
+    public static void ContactSheet(IReadOnlyList<(string View, string File)> views, string file, string fontFile)
+    {
+        const int columns = 13, tileW = 162, tileH = 180, nameH = 30, gap = 10;
+        var rows = (views.Count + columns - 1) / columns;
+        var info = new SKImageInfo(gap + columns * (tileW + gap), gap + rows * (tileH + nameH + gap));
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(0x1F, 0x1B, 0x24));
+        using var typeface = SKTypeface.FromFile(fontFile) ?? SKTypeface.Default;
+        using var font = new SKFont(typeface, 20);
+        using var text = new SKPaint { Color = new SKColor(0xF4, 0xEB, 0xDD), IsAntialias = true };
+        using var sampling = new SKPaint { IsAntialias = true };
+        for (var i = 0; i < views.Count; i++)
+        {
+            var x = gap + i % columns * (tileW + gap);
+            var y = gap + i / columns * (tileH + nameH + gap);
+            using (var image = SKImage.FromEncodedData(views[i].File))
+                if (image != null)
+                    canvas.DrawImage(image, SKRect.Create(x, y, tileW, tileH), new SKSamplingOptions(SKCubicResampler.Mitchell), sampling);
+            canvas.DrawText(views[i].View, x + tileW / 2f, y + tileH + 22, SKTextAlign.Center, font, text);
+        }
+        using var snapshot = surface.Snapshot();
+        using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100);
+        using var output = File.Create(file);
+        data.SaveTo(output);
+    }
+}

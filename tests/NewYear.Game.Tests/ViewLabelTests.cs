@@ -1,0 +1,50 @@
+using System.Globalization;
+using NewYear.Engine;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests;
+
+/// <summary>The illustrators' label tables and the layout's label files written from them.</summary>
+public class ViewLabelTests
+{
+    private static string AssetRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    [Fact]
+    public void EveryLabelOfTheViewTablesStandsInItsViewOrOverlay()
+    {
+        var runtime = new Runtime(
+            new NewYear.Engine.Services { Log = new ListLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
+        runtime.LoadLayoutNow("NewYear");
+        var tables = Directory.GetFiles(Path.Combine(AssetRoot(), "pictures", "views", "labels"), "*.tsv");
+        Assert.NotEmpty(tables);
+        foreach (var table in tables)
+        {
+            var view = Path.GetFileNameWithoutExtension(table);
+            var viewObject = runtime.Scene.Find("View" + view)!;
+            var v = viewObject.WorldRect;
+            var labels = viewObject.DescendantsAndSelf().Where(o => o.Label != null).ToList();
+            foreach (var line in File.ReadLines(table).Skip(1).Where(l => l.Trim().Length > 0))
+            {
+                var c = line.Split('\t');
+                var rect = c[2..6].Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+                // The group "base" holds the view's own picture.
+                var parent = c[0] == view || c[0] == "base" ? viewObject.Name : c[0];
+                Assert.True(labels.Any(o =>
+                {
+                    var r = o.WorldRect;
+                    return o.Label!.Text == c[1] && o.Parent!.Name == parent
+                           && Math.Abs(r.X - v.X - rect[0]) < 0.01 && Math.Abs(r.Y - v.Y - rect[1]) < 0.01
+                           && Math.Abs(r.W - rect[2]) < 0.01 && Math.Abs(r.H - rect[3]) < 0.01;
+                }), $"{view}.tsv: no label '{c[1]}' inside {parent} at ({string.Join(", ", c[2..6])}): run tools/labels-to-layout.py");
+            }
+        }
+    }
+}
