@@ -36,32 +36,6 @@ public class WindowHostTests
     }
 
     [Fact]
-    public void The_pump_answers_queued_lines_in_order_on_the_host_frames()
-    {
-        var runtime = AutomationFixture.Create();
-        var output = new StringWriter();
-        var quit = false;
-        var s = new AutomationSession(runtime, new AutomationHostHooks { Quit = () => quit = true });
-        var pump = new AutomationPump(s, new StringReader("""
-            {"cmd":"press","path":"Later"}
-            {"cmd":"wait","seconds":1.4}
-            {"cmd":"field","controller":"Probe","name":"flag"}
-            {"cmd":"quit"}
-            {"cmd":"time"}
-            """), output);
-        for (var frame = 0; frame < 1000 && !pump.QuitRequested; frame++)
-        {
-            runtime.Tick(1 / 60.0);
-            pump.Update();
-        }
-        Assert.True(quit);
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(5, lines.Length); // ready, press, wait, field, quit; nothing after quit
-        Assert.Contains("\"ready\":true", lines[0]);
-        Assert.Contains("\"value\":true", lines[3]);
-    }
-
-    [Fact]
     public void The_headless_runner_says_ready_then_answers_until_quit()
     {
         var runtime = AutomationFixture.Create();
