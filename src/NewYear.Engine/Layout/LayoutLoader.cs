@@ -614,19 +614,19 @@ public sealed class LayoutLoader
             {
                 var text = Scalar(item) ?? "";
                 string? path = null;
-                var spec = text;
+                var written = text;
                 var colon = text.IndexOf(':');
-                if (colon >= 0) { path = text[..colon]; spec = text[(colon + 1)..]; }
-                var dot = spec.LastIndexOf('.');
-                if (dot <= 0 || dot == spec.Length - 1) { Problem(item, obj, $"'{text}' is not 'Controller.Operation'"); continue; }
-                var cls = spec[..dot];
-                var op = spec[(dot + 1)..];
+                if (colon >= 0) { path = text[..colon]; written = text[(colon + 1)..]; }
+                var dot = written.LastIndexOf('.');
+                if (dot <= 0 || dot == written.Length - 1) { Problem(item, obj, $"'{text}' is not 'Controller.Operation'"); continue; }
+                var cls = written[..dot];
+                var op = written[(dot + 1)..];
                 var candidates = _controllers.Select(x => x.C).Where(x => x.GetType().Name == cls);
                 if (path != null) candidates = candidates.Where(x => x.GameObject.Path == path);
                 var list = candidates.ToList();
                 if (!_loader._classes.ContainsKey(cls)) { Problem(item, obj, $"'{text}': unknown controller class '{cls}'"); continue; }
                 if (list.Count == 0) { Problem(item, obj, $"'{text}': no {cls} in the layout{(path != null ? $" at '{path}'" : "")}"); continue; }
-                if (list.Count > 1) { Problem(item, obj, $"'{text}': {list.Count} controllers {cls}; write 'Path:{spec}'"); continue; }
+                if (list.Count > 1) { Problem(item, obj, $"'{text}': {list.Count} controllers {cls}; write 'Path:{written}'"); continue; }
                 var target = list[0];
                 var info = ControllerClass.Of(target.GetType());
                 if (info.Operations.TryGetValue(op, out var m))
