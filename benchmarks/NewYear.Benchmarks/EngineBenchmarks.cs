@@ -1,3 +1,4 @@
+using NewYear.Testing;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -191,8 +192,8 @@ public static class EngineBenchmarks
     {
         Log = new NullLog(),
         Saves = new MemorySaveStore(),
-        Ads = new NoAds(),
-        Review = new NoReview(),
+        Ads = new StubAds(),
+        Review = new StubReview(),
         Settings = new Settings(),
     }, loader);
 
@@ -215,18 +216,5 @@ public static class EngineBenchmarks
     private sealed class NullLog : IPlatformLog
     {
         public void Write(string line) { }
-    }
-
-    // The runtime never calls these services by itself; the benchmark loads no game controllers.
-    private sealed class NoAds : IAdService
-    {
-        public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => throw new NotSupportedException();
-        public IInterstitialAd CreateInterstitial(string adUnitId) => throw new NotSupportedException();
-        public IRewardedAd CreateRewarded(string adUnitId) => throw new NotSupportedException();
-    }
-
-    private sealed class NoReview : IReviewService
-    {
-        public IReviewManager CreateManager() => throw new NotSupportedException();
     }
 }

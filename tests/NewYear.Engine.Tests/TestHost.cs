@@ -22,7 +22,7 @@ public sealed class TestHost : IDisposable
         File.WriteAllBytes(Path.Combine(AssetRoot, "sounds", "a.wav"), new byte[44]);
         Runtime = new Runtime(new Services
         {
-            Log = Log, Saves = Saves, Ads = new NoAds(), Review = new NoReview(), Settings = new Settings(),
+            Log = Log, Saves = Saves, Ads = new StubAds(), Review = new StubReview(), Settings = new Settings(),
         }, new LayoutLoader(AssetRoot, controllers));
     }
 
@@ -55,23 +55,5 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(AssetRoot, true); } catch (IOException) { }
-    }
-
-    public sealed class RecordingLog : IPlatformLog
-    {
-        public List<string> Lines { get; } = new();
-        public void Write(string line) => Lines.Add(line);
-    }
-
-    private sealed class NoAds : IAdService
-    {
-        public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => throw new NotSupportedException();
-        public IInterstitialAd CreateInterstitial(string adUnitId) => throw new NotSupportedException();
-        public IRewardedAd CreateRewarded(string adUnitId) => throw new NotSupportedException();
-    }
-
-    private sealed class NoReview : IReviewService
-    {
-        public IReviewManager CreateManager() => throw new NotSupportedException();
     }
 }

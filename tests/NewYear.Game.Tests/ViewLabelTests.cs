@@ -20,7 +20,7 @@ public class ViewLabelTests
     public void EveryLabelOfTheViewTablesStandsInItsViewOrOverlay()
     {
         var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new ListLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
             new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
         runtime.LoadLayoutNow("NewYear");
         var tables = Directory.GetFiles(Path.Combine(AssetRoot(), "pictures", "views", "labels"), "*.tsv");

@@ -8,11 +8,7 @@ using NewYear.Engine.Storage;
 
 namespace NewYear.Engine.Tests.Ads;
 
-public sealed class LineLog : IPlatformLog
-{
-    public List<string> Lines { get; } = new();
-    public void Write(string line) => Lines.Add(line);
-}
+
 
 /// <summary>A layout control that counts its presses, to see whether a press got through.</summary>
 public sealed class PressCounter : Controller
@@ -50,7 +46,7 @@ public sealed class AdTestHost : IDisposable
         Runtime.LoadLayoutNow("Fixture");
     }
 
-    public LineLog Log { get; } = new();
+    public RecordingLog Log { get; } = new();
     public SimulatedAdService Ads { get; }
     public SimulatedReviewService Review { get; }
     public Runtime Runtime { get; }

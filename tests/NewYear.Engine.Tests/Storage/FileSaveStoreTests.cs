@@ -8,7 +8,7 @@ namespace NewYear.Engine.Tests.Storage;
 public sealed class FileSaveStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "newyear-store-" + Guid.NewGuid().ToString("N"));
-    private readonly ListLog _log = new();
+    private readonly RecordingLog _log = new();
 
     public FileSaveStoreTests() => Directory.CreateDirectory(_dir);
 
@@ -130,9 +130,4 @@ public sealed class FileSaveStoreTests : IDisposable
         });
     }
 
-    internal sealed class ListLog : IPlatformLog
-    {
-        public List<string> Lines { get; } = new();
-        public void Write(string line) => Lines.Add(line);
-    }
 }

@@ -48,7 +48,7 @@ public sealed class SaveStoreKillTests : IDisposable
             Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.damaged-*"));
         }
 
-        var log = new FileSaveStoreTests.ListLog();
+        var log = new RecordingLog();
         var reopened = new FileSaveStore(_dir, log);
         Assert.Empty(log.Lines);
         Assert.Equal([Path.Combine(_dir, FileSaveStore.FileName)], Directory.GetFiles(_dir));

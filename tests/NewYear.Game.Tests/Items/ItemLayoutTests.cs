@@ -23,7 +23,7 @@ public class ItemLayoutTests
     private static Runtime Load()
     {
         var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new ListLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
             new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
         runtime.LoadLayoutNow("NewYear");
         runtime.Tick(GameFixture.Frame);

@@ -58,7 +58,7 @@ public sealed class PuzzleTestHost : IDisposable
         Runtime.Audio.DrainPlayed();
     }
 
-    public LineLog Log { get; } = new();
+    public RecordingLog Log { get; } = new();
     public Runtime Runtime { get; }
 
     public SceneObject Object(string path) => Runtime.Scene.Find(path) ?? throw new KeyNotFoundException(path);

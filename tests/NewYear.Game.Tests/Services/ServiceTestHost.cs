@@ -10,11 +10,7 @@ using NewYear.Game.Services;
 
 namespace NewYear.Game.Tests.Services;
 
-public sealed class LineLog : IPlatformLog
-{
-    public List<string> Lines { get; } = new();
-    public void Write(string line) => Lines.Add(line);
-}
+
 
 /// <summary>Bound to the interstitial hooks: notes each call together with the state of the service's adverts at that moment.</summary>
 public sealed class HookProbe : Controller
@@ -50,7 +46,7 @@ public sealed class ServiceTestHost : IDisposable
         Runtime.LoadLayoutNow("Fixture");
     }
 
-    public LineLog Log { get; } = new();
+    public RecordingLog Log { get; } = new();
     public SimulatedAdService Ads { get; }
     public SimulatedReviewService Review { get; }
     public Runtime Runtime { get; }

@@ -37,7 +37,7 @@ internal sealed class GameFixture
 
     public Runtime Runtime { get; }
     public MemorySaveStore Saves { get; }
-    public ListLog Log { get; } = new();
+    public RecordingLog Log { get; } = new();
     public StubAds Ads { get; } = new();
     public Item Item => Runtime.Layout!.Controller<Item>()!;
     public Move Move => Runtime.Layout!.Controller<Move>()!;

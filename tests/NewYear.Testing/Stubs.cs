@@ -2,10 +2,10 @@ using NewYear.Engine.Ads;
 using NewYear.Engine.Log;
 using NewYear.Engine.Review;
 
-namespace NewYear.Game.Tests.Support;
+namespace NewYear.Testing;
 
 /// <summary>Adverts that never load; enough for everything but the advert tests.</summary>
-internal sealed class StubAds : IAdService
+public sealed class StubAds : IAdService
 {
     public List<string> RewardedUnits { get; } = new();
 
@@ -62,7 +62,7 @@ internal sealed class StubAds : IAdService
 }
 
 /// <summary>A review service that is never available.</summary>
-internal sealed class StubReview : IReviewService
+public sealed class StubReview : IReviewService
 {
     public IReviewManager CreateManager() => new Manager();
 
@@ -74,7 +74,8 @@ internal sealed class StubReview : IReviewService
     }
 }
 
-internal sealed class ListLog : IPlatformLog
+/// <summary>A log that keeps every line, for tests to read.</summary>
+public sealed class RecordingLog : IPlatformLog
 {
     public List<string> Lines { get; } = new();
     public void Write(string line) => Lines.Add(line);
