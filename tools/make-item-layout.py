@@ -567,10 +567,13 @@ def inventory_yaml():
         out.add(obj(10, "Card", (60, 80, 960, 1040), image="item_card"))
         out.add(obj(10, "Name", (100, 100, 740, 100), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
         out.add(obj(10, "Close", (880, 95, 140, 140), color='"#E8C39E"', label='{ text: "×", size: 96 }', button=f"[Item.PushButton{s}DisF]"))
-        out.add(obj(10, "Picture", (180, 230, 720, 720), image=f"item_{s}"))
         if s == "Cup":
+            # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
+            out.add(obj(10, "Picture", (180, 230, 720, 720)))
             for g, shown in (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False)):
                 out.add(obj(10, g, (380, 370, 320, 460), image=f"item_{g}", active="true" if shown else "false"))
+        else:
+            out.add(obj(10, "Picture", (180, 230, 720, 720), image=f"item_{s}"))
         if s in combos:
             # Tapped with the other ingredient selected; the item action Item.{combos[s]} is bound here.
             out.add(f"          # combination: Item.{combos[s]} (with the other ingredient selected)")
