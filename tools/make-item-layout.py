@@ -6,7 +6,7 @@
 Writes (and overwrites):
   assets/layouts/inventory.yaml        the inventory bar, the 33 close-ups and Item's cover
   assets/layouts/panels/<View>.yaml    what one view holds: its puzzle panels, pick-ups and taken markers
-  assets/pictures/inventory/*.svg      the bar, the slot tile, the selection marker and the close-up card
+  assets/pictures/inventory/*.svg      the bar, the slot tile and the selection marker
   assets/pictures/panels/*.svg         stand-ins for panel parts that a view's picture lacks (none at present)
 
 Every place and size comes from docs/level-design.md (frame rectangles; a panel's children are given
@@ -149,8 +149,8 @@ ITEM_NAMES = {
 
 
 # ----------------------------------------------------------------------------------------------------------
-# Pictures of the script's own: the inventory's furniture (no illustrator's picture fits it: the ui/ slot is
-# the empty frame, opaque, and its selected look covers the icon), and stand-ins for panel parts.
+# Pictures of the script's own: the bar, the tile behind an item and the selection marker (the ui/ slot is
+# the empty frame, and its selected look is opaque, so it would hide the icon), and stand-ins for panel parts.
 
 def make_inventory_pictures():
     slots = "".join(f'<rect x="{20 + 176 * k}" y="10" width="160" height="160" rx="14" fill="none" stroke="{GOLD}" stroke-width="3" opacity="0.8"/>' for k in range(6))
@@ -168,9 +168,6 @@ def make_inventory_pictures():
 <circle cx="124" cy="124" r="24" fill="{PAPER}" stroke="{GOLD}" stroke-width="4"/>
 <circle cx="120" cy="120" r="10" fill="none" stroke="{INK}" stroke-width="5"/>
 <path d="M127 127 L138 138" stroke="{INK}" stroke-width="6" stroke-linecap="round"/>'''))
-    write("pictures/inventory/card.svg", svg(960, 1040, f'''
-<rect x="6" y="6" width="948" height="1028" rx="28" fill="{PAPER}" stroke="{GOLD}" stroke-width="12"/>
-<rect x="26" y="26" width="908" height="988" rx="18" fill="none" stroke="#E8C39E" stroke-width="4"/>'''))
 
 
 STANDINS = {
@@ -191,17 +188,21 @@ STANDINS_USED = set()
 
 
 def make_standins():
-    """Writes the stand-ins some layout file uses and removes the rest: the folder is this script's alone."""
-    folder = os.path.join(ASSETS, "pictures", "panels")
     for name in sorted(STANDINS_USED):
         w, h, body = STANDINS[name]
         write(f"pictures/panels/{name}.svg", svg(w, h, body))
-    if os.path.isdir(folder):
-        for f in sorted(os.listdir(folder)):
-            if f.endswith(".svg") and f[:-4] not in STANDINS_USED:
-                os.remove(os.path.join(folder, f))
-        if not os.listdir(folder):
-            os.rmdir(folder)
+
+
+def prune(folder):
+    """Removes what this script wrote there before and no longer writes: the folder is the script's alone."""
+    path = os.path.join(ASSETS, folder)
+    if not os.path.isdir(path):
+        return
+    for f in sorted(os.listdir(path)):
+        if f.endswith(".svg") and f"{folder}/{f}" not in written:
+            os.remove(os.path.join(path, f))
+    if not os.listdir(path):
+        os.rmdir(path)
 
 
 # ----------------------------------------------------------------------------------------------------------
@@ -524,8 +525,11 @@ def inventory_yaml():
     pics = Pictures()
     for s, _ in rows:
         pics.item(s)
-    for n in ("bar", "slot", "selected", "card"):
+    for n in ("bar", "slot", "selected"):
         pics.add(f"item_{n}", f"pictures/inventory/{n}.svg")
+    # The close-up is the house's paper card with its close button, as the menus have them.
+    pics.add("item_card", need("pictures/ui/panel.svg"))
+    pics.add("item_close", need("pictures/ui/close.svg"))
     cup = View("CupDis")
     for g in ("CupE", "CupB", "CupG", "CupR"):
         if not cup.has(g):
@@ -565,8 +569,9 @@ def inventory_yaml():
         out.add('        color: "#1F1B2499"')
         out.add("        children:")
         out.add(obj(10, "Card", (60, 80, 960, 1040), image="item_card"))
-        out.add(obj(10, "Name", (100, 100, 740, 100), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
-        out.add(obj(10, "Close", (880, 95, 140, 140), color='"#E8C39E"', label='{ text: "×", size: 96 }', button=f"[Item.PushButton{s}DisF]"))
+        # The name stands on the paper, inside the card's wooden frame.
+        out.add(obj(10, "Name", (130, 150, 700, 90), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
+        out.add(obj(10, "Close", (880, 95, 140, 140), image="item_close", button=f"[Item.PushButton{s}DisF]"))
         if s == "Cup":
             # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
             out.add(obj(10, "Picture", (180, 230, 720, 720)))
@@ -602,6 +607,8 @@ def main():
         write(f"layouts/panels/{name}.yaml", panel_yaml(view, pics_of(name), views.get(name, []), extras.get(name)))
     write("layouts/inventory.yaml", inventory_yaml())
     make_standins()
+    for folder in ("pictures/inventory", "pictures/panels"):
+        prune(folder)
     print(f"{len(written)} files written" + (f"; stand-ins used: {', '.join(sorted(STANDINS_USED))}" if STANDINS_USED else ""))
 
 
