@@ -80,24 +80,41 @@ public static class App
         // The layout loads, its pictures are checked and the first screen's are rasterised while the window opens.
         string? loadProblem = null;
         Task<string?>? check = null;
+        // The font file is read beside the layout: both lie on the way to the first frame.
+        var fontLoading = Task.Run(() =>
+        {
+            try
+            {
+                var atlas = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log);
+                Stage("font read");
+                return (Atlas: atlas, Problem: (string?)null);
+            }
+            catch (FontException e)
+            {
+                return (Atlas: (FontAtlas?)null, Problem: (string?)e.Message);
+            }
+        });
         FontAtlas? font = null;
         var loading = Task.Run(() =>
         {
-            try { font = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log); }
-            catch (FontException e)
+            var r = Load(options, services, out loadProblem);
+            var (atlas, fontProblem) = fontLoading.Result;
+            if (atlas == null)
             {
-                loadProblem = e.Message;
+                loadProblem = fontProblem;
                 return null;
             }
-            var r = Load(options, services, out loadProblem);
+            font = atlas;
             if (r == null) return null;
             Stage("layout loaded");
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
             SceneDrawer.Prefetch(pictures, r.Scene, expected);
+            Stage("pictures asked for");
             foreach (var layer in r.Scene.Layers)
                 foreach (var o in layer.DescendantsAndSelf())
-                    if (o.Label is { } label) font!.AddGlyphText(label.Text);
-            font!.Prebuild(expected.Scale);
+                    if (o.Label is { } label) font.AddGlyphText(label.Text);
+            font.Prebuild(expected.Scale);
+            Stage("glyphs rasterised");
             check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
             return r;
         });
