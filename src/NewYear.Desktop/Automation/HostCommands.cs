@@ -27,6 +27,7 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
         return JsonSerializer.Serialize(new
         {
             ok = true,
+            firstFrameMs = window.FirstFrameMs is { } first ? Math.Round(first, 1) : (double?)null,
             drawnFrames = frames.Length,
             skippedFrames = skipped,
             frameMedianMs = Math.Round(Pct(0.5), 3),

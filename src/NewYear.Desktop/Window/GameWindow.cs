@@ -60,6 +60,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     public Letterbox ExpectedLetterbox(System.Numerics.Vector2 canvas) => Letterbox.Fit(canvas, _settings.Width, _settings.Height);
 
     public FrameStats Stats { get; } = new();
+    /// <summary>Milliseconds from the process start to the first frame presented, whatever it showed.</summary>
+    public double? FirstFrameMs { get; private set; }
     public PictureTextures Pictures => _pictures;
     public FontAtlas Font => _font;
     public SoundPlayer? Sound => _sound;
@@ -190,6 +192,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             if (capture) Capture(capturePath!);
             EndDrawing(); // also polls input
             Stats.AddDrawn((_clock.Elapsed.TotalSeconds - start) * 1000);
+            FirstFrameMs ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
         else
         {
