@@ -38,7 +38,7 @@ public sealed class LoadedLayout
 /// Reads layout files (YAML) from the asset folder and builds them. Every problem is collected with its file,
 /// line and object, and reported together as one <see cref="LayoutException"/>.
 /// </summary>
-public sealed class LayoutLoader
+public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
@@ -99,7 +99,7 @@ public sealed class LayoutLoader
 
     public LoadedLayout Build(LayoutDocument doc, Runtime runtime) => new Builder(this, doc, runtime).Build();
 
-    private sealed class Builder
+    private sealed partial class Builder
     {
         private readonly LayoutLoader _loader;
         private readonly LayoutDocument _doc;
@@ -132,7 +132,7 @@ public sealed class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -156,6 +156,10 @@ public sealed class LayoutLoader
                 Problem(root, null, "the layout needs a list 'objects'");
             else
                 foreach (var n in objects) ReadObject(n, _root);
+
+            // Connections give controls their operations once every object exists, and before the fields bind,
+            // since a control they name gets its button here.
+            ReadConnections(root);
 
             var controllers = _controllers.Select(c => c.C).ToList();
             foreach (var (c, settings, entry) in _controllers) BindFields(c, settings, entry);
@@ -183,26 +187,7 @@ public sealed class LayoutLoader
                 {
                     var file = inc.Value!;
                     if (_includes.ContainsKey(file)) continue;
-                    var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
-                    var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
-                    if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
-                    {
-                        Problem(inc, null, $"included file '{file}' not found in the layouts folder");
-                        continue;
-                    }
-                    var stream = new YamlStream();
-                    try { stream.Load(new StringReader(File.ReadAllText(full))); }
-                    catch (YamlException e)
-                    {
-                        _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
-                        continue;
-                    }
-                    if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode incRoot)
-                    {
-                        _problems.Add(new LayoutProblem(shown, 1, null, "an included file is a mapping with 'objects'"));
-                        continue;
-                    }
-                    foreach (var node in incRoot.AllNodes) _fileOf[node] = shown;
+                    if (ReadPart(inc, "included file", "an included file is a mapping with 'objects'") is not { } incRoot) continue;
                     foreach (var (k, _) in incRoot.Children)
                         if (k is YamlScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
                             Problem(k, null, $"unknown section '{s.Value}' in an included file");
@@ -212,6 +197,36 @@ public sealed class LayoutLoader
                 }
                 if (Get(m, "children") is YamlSequenceNode children) LoadIncludes(children, sources);
             }
+        }
+
+        /// <summary>
+        /// Reads a further file of the layout, named relative to the layouts folder; its nodes remember the file,
+        /// so that problems in it name it. Null (with the problem reported) when it cannot be read.
+        /// </summary>
+        private YamlMappingNode? ReadPart(YamlScalarNode at, string kind, string shape)
+        {
+            var file = at.Value!;
+            var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
+            var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
+            if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
+            {
+                Problem(at, null, $"{kind} '{file}' not found in the layouts folder");
+                return null;
+            }
+            var stream = new YamlStream();
+            try { stream.Load(new StringReader(File.ReadAllText(full))); }
+            catch (YamlException e)
+            {
+                _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
+                return null;
+            }
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode partRoot)
+            {
+                _problems.Add(new LayoutProblem(shown, 1, null, shape));
+                return null;
+            }
+            foreach (var node in partRoot.AllNodes) _fileOf[node] = shown;
+            return partRoot;
         }
 
         /// <summary>An object's 'include': one file, or a list of files whose objects follow one another.</summary>
@@ -523,6 +538,7 @@ public sealed class LayoutLoader
                 else if (t == typeof(EventHook))
                 {
                     var hook = new EventHook();
+                    node = HookNode(c, name, node);
                     if (node != null)
                         foreach (var b in ReadBindings(node, c.GameObject, allowFloat: false)) hook.Add(b);
                     field.SetValue(c, hook);
