@@ -183,7 +183,7 @@ public partial class Item : Controller
         ClearProgressFlags();
     }
 
-    /// <summary>Creates and loads the rewarded advert; filled in by the rewarded-advert part.</summary>
+    /// <summary>Creates and loads the rewarded advert; empty until the hints have their advert.</summary>
     partial void RequestRewardedAd();
 
     private void ClearProgressFlags()
