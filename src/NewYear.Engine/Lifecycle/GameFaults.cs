@@ -36,9 +36,6 @@ public sealed class GameFaults
 
     internal GameFaults(IPlatformLog log) => _log = log;
 
-    /// <summary>Every fault so far, in order.</summary>
-    public int Count { get; private set; }
-
     public event Action<GameFault>? Reported;
 
     /// <summary>Runs game code; a throw is reported and swallowed. False if it threw.</summary>
@@ -59,7 +56,6 @@ public sealed class GameFaults
     public void Report(string what, Exception error)
     {
         var fault = new GameFault(what, GameFault.Unwrap(error));
-        Count++;
         // The log line comes first: whatever a listener does, the fault is on record.
         _log.Write(fault.Line);
         Reported?.Invoke(fault);
