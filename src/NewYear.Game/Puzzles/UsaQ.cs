@@ -115,7 +115,8 @@ public sealed class UsaQ : UsaLamps
             case 2: return ref Three;
             case 3: return ref Four;
             case 4: return ref Five;
-            default: return ref Six;
+            case 5: return ref Six;
+            default: throw new ArgumentOutOfRangeException(nameof(group));
         }
     }
 
