@@ -172,6 +172,10 @@ public sealed partial class LayoutLoader
                     obj.Slider!.Add(b);
             ResolveFollows();
 
+            // A controller's own look-ups by name only make sense once the file itself is sound.
+            if (_problems.Count == 0)
+                foreach (var (c, _, entry) in _controllers) CheckBound(c, entry);
+
             if (_problems.Count > 0) throw new LayoutException(_problems);
             return new LoadedLayout
             {
@@ -559,6 +563,19 @@ public sealed partial class LayoutLoader
                         Fail(node is YamlScalarNode ? $"'{Scalar(node)}' is not a {Describe(t)}" : $"needs a {Describe(t)}");
                     else field.SetValue(c, converted);
                 }
+            }
+        }
+
+        private void CheckBound(Controller c, YamlNode entry)
+        {
+            var cls = c.GetType().Name;
+            try
+            {
+                foreach (var p in c.Bound()) Problem(entry, c.GameObject, $"{cls}: {p}");
+            }
+            catch (Exception e)
+            {
+                Problem(entry, c.GameObject, $"{cls}: {e.GetBaseException().Message}");
             }
         }
 
