@@ -9,9 +9,9 @@ Writes (and overwrites):
   assets/pictures/inventory/*.svg      the bar, the slot tile and the selection marker
   assets/pictures/panels/*.svg         stand-ins for panel parts that a view's picture lacks (none at present)
 
-The places and sizes of the panels, their controls and the pick-ups come from docs/level-design.md (frame
-rectangles, read by tools/level_design.py; a panel's children are written relative to the panel); the bar and
-the close-ups keep theirs here. No object gets operations: those are hand-written in assets/layouts/wiring/. The pictures are the illustrators': a view's picture draws its panels in its group
+Every place and size comes from docs/level-design.md, read by tools/level_design.py: the frame rectangles of
+the views' tables (a panel's children are written relative to the panel), and the canvas rectangles of the
+bar, the slots and the close-up's parts. No object gets operations: those are hand-written in assets/layouts/wiring/. The pictures are the illustrators': a view's picture draws its panels in its group
 "base", and the panel states, light-ups, opened insides, items lying there and taken markers as named groups
 (assets/pictures/views/<View>.svg#<Group>), which the host draws in the view's own coordinates; the lamps
 cycle through assets/pictures/lamps/<Panel>/<Name>.svg, named as in src/NewYear.Game/Puzzles/PuzzleTables.cs;
@@ -138,6 +138,7 @@ def lamp_rows():
 
 LAMP_ROWS = lamp_rows()
 LEVEL = level_design.rects()
+SCREEN, SLOTS, CLOSEUP = "## 1. Screen", "### 1.2", "### 6.2"
 
 # The close-ups that take a second item: a press on the picture with the other ingredient selected.
 COMBINED = ("Ita", "Po", "Kusi", "Fish", "Rice", "YFish", "Oru")
@@ -580,20 +581,20 @@ def inventory_yaml():
             raise SystemExit(f"{cup.file} has no group {g}")
         pics.add(f"item_{g}", f"{cup.file}#{g}")
     out = Out()
-    out.add("# Written by tools/make-item-layout.py from src/NewYear.Game/Items/items.tsv: edit the table or the script.")
+    out.add("# Written by tools/make-item-layout.py from src/NewYear.Game/Items/items.tsv and docs/level-design.md: edit those.")
     out.add("# The inventory bar, the close-ups and Item's cover, without operations (see wiring/inventory.yaml).")
     out.add("# Each slot holds its background, then the icons of its items, then their selection markers (on top,")
     out.add("# so that a press on a selected item opens its close-up). Close-ups cover the view frame only.")
     pics.section(out)
     out.add("objects:")
+    bar = level_design.canvas_rect(SCREEN, "Inventory bar")
     out.add("  - name: InventoryBar")
-    out.add("    rect: [0, 1350, 1080, 180]")
+    out.add(f"    rect: [{', '.join(str(v) for v in bar)}]")
     out.add("    image: item_bar")
     out.add("    children:")
     names = ["BlackOne", "BlackTwo", "BlackThree", "BlackFour", "BlackFive", "BlackSix"]
     for slot in range(1, 7):
-        x = 20 + 176 * (slot - 1)
-        r = (x, 10, 160, 160)
+        r = rel(level_design.canvas_rect(SLOTS, names[slot - 1]), bar)
         stems = [s for s, sl in rows if sl == slot]
         out.add(f"      # slot {slot}: {' '.join(stems)}")
         out.add(obj(6, names[slot - 1], r, image="item_slot", active="false"))
@@ -604,28 +605,33 @@ def inventory_yaml():
     out.add("")
     out.add("  - name: CloseUps")
     out.add("    children:")
+    backdrop = level_design.canvas_rect(CLOSEUP, "backdrop")
+
+    def piece(name):
+        return rel(level_design.canvas_rect(CLOSEUP, name), backdrop)
+
     for s, _ in rows:
         out.add(f"      - name: {s}Dis")
-        out.add("        rect: [0, 150, 1080, 1200]")
+        out.add(f"        rect: [{', '.join(str(v) for v in backdrop)}]")
         out.add("        active: false")
         out.add("        cover: true")
         out.add('        color: "#1F1B2499"')
         out.add("        children:")
-        out.add(obj(10, "Card", (60, 80, 960, 1040), image="item_card"))
-        # The name stands on the paper, inside the card's wooden frame.
-        out.add(obj(10, "Name", (130, 150, 700, 90), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
-        out.add(obj(10, "Close", (880, 95, 140, 140), image="item_close"))
+        out.add(obj(10, "Card", piece("card"), image="item_card"))
+        out.add(obj(10, "Name", piece("name"), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
+        out.add(obj(10, "Close", piece("close control"), image="item_close"))
         if s == "Cup":
             # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
-            out.add(obj(10, "Picture", (180, 230, 720, 720)))
+            out.add(obj(10, "Picture", piece("picture")))
             for g, shown in (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False)):
-                out.add(obj(10, g, (380, 370, 320, 460), image=f"item_{g}", active="true" if shown else "false"))
+                out.add(obj(10, g, piece("glass pictures"), image=f"item_{g}", active="true" if shown else "false"))
         else:
-            out.add(obj(10, "Picture", (180, 230, 720, 720), image=f"item_{s}"))
+            out.add(obj(10, "Picture", piece("picture"), image=f"item_{s}"))
         if s in COMBINED:
             # Tapped with the other ingredient selected (its operation stands in the wiring).
-            out.add(obj(10, "Combine", (180, 230, 720, 720)))
+            out.add(obj(10, "Combine", piece("combination control")))
     out.add("")
+    # The level design gives this one in its drawing order (section 7.1), not in a table.
     out.add("  # Item's cover while one of its animations runs; transparent, it only takes presses.")
     out.add("  - name: Covers")
     out.add("    children:")
