@@ -44,44 +44,32 @@ public sealed class PictureReferenceTests : IDisposable
     private static string Wrap(string inside, string before = "") =>
         $"{before}<svg xmlns='http://www.w3.org/2000/svg' xmlns:xlink='http://www.w3.org/1999/xlink' viewBox='0 0 10 10' width='10' height='10'>{inside}</svg>";
 
-    public static TheoryData<string, string> Outside => new()
+    private const string Plain = "<rect width='10' height='10'/>";
+
+    public static TheoryData<string, string, string> Outside => new()
     {
-        { "image over http", "<image href='HTTP/x.png' width='10' height='10'/>" },
-        { "use over http", "<use href='HTTP/x.svg#g'/>" },
-        { "image of a local file", "<image xlink:href='file:///etc/passwd' width='10' height='10'/>" },
-        { "use of an absolute path", "<use xlink:href='/etc/hostname#x'/>" },
-        { "use escaping the assets", "<use href='../../secret.svg#r'/>" },
-        { "a paint server in another file", "<rect width='10' height='10' fill='url(HTTP/p.svg#grad)'/>" },
-        { "a style that imports", "<style>@import url('HTTP/s.css');</style><rect width='10' height='10'/>" },
-        { "a font from elsewhere", "<style>@font-face { font-family: F; src: url(HTTP/f.ttf); }</style><text font-family='F'>a</text>" },
-        { "a style attribute with a url", "<rect width='10' height='10' style='filter: url(HTTP/f.svg#f)'/>" },
+        { "image over http", "", "<image href='HTTP/x.png' width='10' height='10'/>" },
+        { "use over http", "", "<use href='HTTP/x.svg#g'/>" },
+        { "image of a local file", "", "<image xlink:href='file:///etc/passwd' width='10' height='10'/>" },
+        { "use of an absolute path", "", "<use xlink:href='/etc/hostname#x'/>" },
+        { "use escaping the assets", "", "<use href='../../secret.svg#r'/>" },
+        { "a paint server in another file", "", "<rect width='10' height='10' fill='url(HTTP/p.svg#grad)'/>" },
+        { "a style that imports", "", "<style>@import url('HTTP/s.css');</style>" + Plain },
+        { "a font from elsewhere", "", "<style>@font-face { font-family: F; src: url(HTTP/f.ttf); }</style><text font-family='F'>a</text>" },
+        { "a style attribute with a url", "", "<rect width='10' height='10' style='filter: url(HTTP/f.svg#f)'/>" },
+        { "a style sheet instruction", "<?xml-stylesheet href='HTTP/s.css' type='text/css'?>", Plain },
+        { "an external entity", "<!DOCTYPE svg [ <!ENTITY e SYSTEM 'HTTP/e.xml'> ]>", Plain },
+        { "a document type of its own", "<!DOCTYPE svg SYSTEM 'HTTP/svg.dtd'>", Plain },
     };
 
     [Theory]
     [MemberData(nameof(Outside))]
-    public void A_reference_outside_the_file_is_a_load_error_naming_the_picture(string _, string inside)
+    public void A_reference_outside_the_file_is_a_load_error_naming_the_picture(string _, string before, string inside)
     {
-        File.WriteAllText(Path.Combine(_assets, "pictures", "p.svg"), Wrap(inside.Replace("HTTP", Http)));
+        File.WriteAllText(Path.Combine(_assets, "pictures", "p.svg"), Wrap(inside.Replace("HTTP", Http), before.Replace("HTTP", Http)));
         var e = Assert.Throws<PictureException>(() => new SvgRasterizer(_assets).Check("pictures/p.svg", null));
-        Assert.Contains("'pictures/p.svg'", e.Message);
+        Assert.Contains("'pictures/p.svg' refers to", e.Message);
         Assert.Contains("outside", e.Message);
-        Assert.False(_contacted, "the picture reached the network");
-    }
-
-    public static TheoryData<string, string> Before => new()
-    {
-        { "a style sheet instruction", "<?xml-stylesheet href='HTTP/s.css' type='text/css'?>" },
-        { "an external entity", "<!DOCTYPE svg [ <!ENTITY e SYSTEM 'HTTP/e.xml'> ]>" },
-        { "a document type of its own", "<!DOCTYPE svg SYSTEM 'HTTP/svg.dtd'>" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Before))]
-    public void A_reference_before_the_picture_is_refused_too(string _, string before)
-    {
-        File.WriteAllText(Path.Combine(_assets, "pictures", "p.svg"), Wrap("<rect width='10' height='10'/>", before.Replace("HTTP", Http)));
-        var e = Assert.Throws<PictureException>(() => new SvgRasterizer(_assets).Check("pictures/p.svg", null));
-        Assert.Contains("'pictures/p.svg'", e.Message);
         Assert.False(_contacted, "the picture reached the network");
     }
 
