@@ -225,8 +225,8 @@ public sealed class FileSaveStore : ISaveStore
         string outcome;
         try
         {
-            // A link in the save's place is moved, never what it leads to.
-            if (Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget == null) Directory.Move(FilePath, aside);
+            // Both move a link in the save's place, never what it leads to.
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
             else File.Move(FilePath, aside);
             FlushFolder(Folder);
             outcome = $"moved to {Path.GetFileName(aside)}";
