@@ -41,7 +41,7 @@ public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -96,6 +96,7 @@ public sealed partial class LayoutLoader
         private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
+        private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -159,6 +160,11 @@ public sealed partial class LayoutLoader
             foreach (var (obj, node) in _sliders)
                 foreach (var b in ReadBindings(node, obj, allowFloat: true))
                     obj.Slider!.Add(b);
+            ResolveFollows();
+
+            // A controller's own look-ups by name only make sense once the file itself is sound.
+            if (_problems.Count == 0)
+                foreach (var (c, _, entry) in _controllers) CheckBound(c, entry);
 
             if (_problems.Count > 0) throw new LayoutException(_problems);
             return new LoadedLayout
@@ -328,6 +334,14 @@ public sealed partial class LayoutLoader
                 obj.Size = new Vector2(r[2], r[3]);
             }
             if (Get(m, "active") is { } active && ReadBool(active, obj) is { } a) obj.SetActiveSilently(a);
+            var shownWith = Get(m, "shownWith");
+            var hiddenWith = Get(m, "hiddenWith");
+            if (shownWith != null && hiddenWith != null) Problem(hiddenWith, obj, "'shownWith' and 'hiddenWith' together: an object follows one other object");
+            else if ((shownWith ?? hiddenWith) is { } follow)
+            {
+                if (Get(m, "active") != null) Problem(follow, obj, "an object that follows another takes its visibility from it: drop 'active'");
+                _follows.Add((obj, follow, hiddenWith != null));
+            }
             if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
             if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
             if (Get(m, "image") is { } image) ReadImage(image, obj);
@@ -556,6 +570,19 @@ public sealed partial class LayoutLoader
             }
         }
 
+        private void CheckBound(Controller c, YamlNode entry)
+        {
+            var cls = c.GetType().Name;
+            try
+            {
+                foreach (var p in c.Bound()) Problem(entry, c.GameObject, $"{cls}: {p}");
+            }
+            catch (Exception e)
+            {
+                Problem(entry, c.GameObject, $"{cls}: {e.GetBaseException().Message}");
+            }
+        }
+
         private static readonly NullabilityInfoContext Nullability = new();
 
         private static bool IsOptional(FieldInfo f)
@@ -596,6 +623,30 @@ public sealed partial class LayoutLoader
             if (all.Count == 1) return all[0];
             fail($"{all.Count} objects named '{nameOrPath}' ({string.Join(", ", all.Take(3).Select(o => o.Path))}); give a path");
             return null;
+        }
+
+        private void ResolveFollows()
+        {
+            foreach (var (obj, node, inverted) in _follows)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'{(inverted ? "hiddenWith" : "shownWith")}': {msg}");
+                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                var target = FindObject(Scalar(node), obj, Fail);
+                if (target == null) continue;
+                if (IsWithin(target, obj)) { Fail($"'{target.Path}' lies inside the object itself"); continue; }
+                obj.Follows = target;
+                obj.FollowsInverted = inverted;
+            }
+            foreach (var (obj, node, _) in _follows)
+            {
+                var seen = new HashSet<SceneObject> { obj };
+                for (var t = obj.Follows; t != null; t = t.Follows)
+                    if (!seen.Add(t))
+                    {
+                        Problem(node, obj, $"objects follow each other in a loop: {string.Join(" -> ", seen.Select(o => o.Path))}");
+                        break;
+                    }
+            }
         }
 
         private static bool IsWithin(SceneObject o, SceneObject ancestor)
