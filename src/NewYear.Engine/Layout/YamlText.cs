@@ -1,3 +1,4 @@
+using System.Globalization;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
@@ -86,7 +87,7 @@ internal static class YamlText
                 }
                 if (total > MaxNodes)
                     return new LayoutProblem(file, (int)e.Start.Line, null,
-                        $"its aliases would make more than {MaxNodes:N0} nodes; write the repeated part out, or include a file");
+                        $"more than {MaxNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes once its aliases are written out; write the repeated part once, or include a file");
                 last = e.End;
             }
         }

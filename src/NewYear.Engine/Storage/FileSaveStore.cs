@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using NewYear.Engine.Log;
 
@@ -139,7 +140,7 @@ public sealed class FileSaveStore : ISaveStore
         }
         if (length > MaxFileBytes)
         {
-            MoveAside($"holds {length:N0} bytes, far more than a save");
+            MoveAside($"holds {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, far more than a save");
             return;
         }
 

@@ -21,7 +21,7 @@ public sealed class LayoutBadInputTests
         { "an alias to nothing", "objects:\n  - *nothing\n", 2, "syntax error" },
         { "nesting past any layout", "objects:\n  - name: A\n    rect: " + new string('[', 100_000) + new string(']', 100_000) + "\n", 3, "nested more than" },
         // Objects whose children are ten aliases of the object before, ten levels deep: 10^10 objects once written out.
-        { "an alias bomb", AliasBomb(), 0, "aliases would make more than" },
+        { "an alias bomb", AliasBomb(), 0, "nodes once its aliases are written out" },
     };
 
     private static string AliasBomb()
