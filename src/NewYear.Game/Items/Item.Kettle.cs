@@ -12,7 +12,7 @@ namespace NewYear.Game;
 [DelayedSteps("RYaka", "WYaka", "YutaOn", "OziK")]
 public partial class Item
 {
-    public SoundSlot se6 = null!;  // a match struck
+    // se6, a match struck, is declared with the stove's actions: the hearth strikes the same match.
     public SoundSlot se7 = null!;  // the kettle set on the fire
     public SoundSlot se8 = null!;  // the karuta cards wiped
 
