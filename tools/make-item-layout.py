@@ -312,6 +312,7 @@ class Panel:
             kw["label"] = '{ text: "決定", size: 64, color: "#FFFFFF" }'
             if self.confirm.get("op"):
                 kw["button"] = f"[{self.confirm['op']}]"
+                kw["keys"] = "[Enter]"
             out.add(obj(ci, "Seikai", rel(self.confirm["rect"], o), **kw))
         if self.kind == "lookalike":
             return
@@ -571,7 +572,7 @@ def inventory_yaml():
         out.add(obj(10, "Card", (60, 80, 960, 1040), image="item_card"))
         # The name stands on the paper, inside the card's wooden frame.
         out.add(obj(10, "Name", (130, 150, 700, 90), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
-        out.add(obj(10, "Close", (880, 95, 140, 140), image="item_close", button=f"[Item.PushButton{s}DisF]"))
+        out.add(obj(10, "Close", (880, 95, 140, 140), image="item_close", button=f"[Item.PushButton{s}DisF]", keys="[Escape]"))
         if s == "Cup":
             # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
             out.add(obj(10, "Picture", (180, 230, 720, 720)))

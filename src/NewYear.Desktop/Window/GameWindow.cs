@@ -178,7 +178,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
         if (_font.Update(_rasterScale)) changed = true;
 
-        var hash = SceneFingerprint.Of(_runtime.Scene);
+        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
@@ -187,6 +187,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
+            _drawer.Held = _runtime.Pointer.Held;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
@@ -215,6 +216,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            _runtime.Pointer.Cancel();
             _runtime.SetPaused(minimised);
             _sound?.SetPaused(minimised);
             _forceDraw = true;
@@ -246,6 +248,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         return true;
     }
 
+    private static readonly (KeyboardKey Key, string Name)[] Keys =
+    [
+        (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
+        (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+    ];
+
     private void HandleInput()
     {
         var point = _box.ToCanvas(GetMousePosition());
@@ -257,6 +265,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _cursor = cursor;
             SetMouseCursor(cursor);
         }
+        var pointer = _runtime.Pointer;
         if (IsMouseButtonPressed(MouseButton.Left) && inside)
         {
             if (hover?.Slider != null)
@@ -264,10 +273,14 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 _dragging = hover;
                 Drag(point);
             }
-            else _runtime.Click(point);
+            else pointer.Down(point);
         }
         else if (_dragging != null && IsMouseButtonDown(MouseButton.Left)) Drag(point);
+        else if (IsMouseButtonDown(MouseButton.Left)) pointer.Move(inside ? point : new Vector2(-1, -1));
+        if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
+        foreach (var (key, name) in Keys)
+            if (IsKeyPressed(key)) _runtime.PressKey(name);
     }
 
     private void Drag(Vector2 point)

@@ -42,7 +42,7 @@ public sealed class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include", "keys",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -330,6 +330,7 @@ public sealed class LayoutLoader
             }
             if (Get(m, "label") is { } label) ReadLabel(label, obj);
             if (Get(m, "button") is { } button) { obj.Button = new Button(); _buttons.Add((obj, button)); }
+            if (Get(m, "keys") is { } keys) ReadKeys(keys, obj);
             if (Get(m, "slider") is { } slider) ReadSlider(slider, obj);
             if (Get(m, "music") is { } music) ReadMusic(music, obj);
             if (Get(m, "controllers") is { } controllers) ReadControllers(controllers, obj);
@@ -380,6 +381,17 @@ public sealed class LayoutLoader
                     default: Problem(k, obj, $"unknown label property '{Scalar(k)}'"); break;
                 }
             }
+        }
+
+        private void ReadKeys(YamlNode node, SceneObject obj)
+        {
+            if (obj.Button == null) { Problem(node, obj, "'keys' press a control: the object needs a 'button'"); return; }
+            var names = node is YamlSequenceNode seq ? seq.Children : [node];
+            var keys = new List<string>();
+            foreach (var n in names)
+                if (n is YamlScalarNode { Value: { } k } && ControlKeys.Names.Contains(k)) keys.Add(k);
+                else Problem(n, obj, $"'keys' is a list of keys: {string.Join(", ", ControlKeys.Names)}");
+            obj.Button.Keys = keys;
         }
 
         private void ReadSlider(YamlNode node, SceneObject obj)
