@@ -103,24 +103,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     {
         _runtime = runtime;
         _font = font;
-        GatherLabels();
-        _runtime.LayoutLoaded += _ => GatherLabels();
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
         _rasterScale = _pendingScale = _box.Scale;
-        _font.Update(_box.Scale);
+        GatherLabels();
+        _runtime.LayoutLoaded += _ => GatherLabels();
         _runtime.Audio.OneShot += (output, clip) => _sound?.PlayOneShot(output, clip);
     }
 
     /// <summary>Opening the audio device can take a while (or fail slowly): it waits until the first screen is up.</summary>
     private void StartSound() => _sound ??= new SoundPlayer(_settings.AssetRoot, _log);
 
-    private void GatherLabels()
-    {
-        foreach (var layer in _runtime.Scene.Layers)
-            foreach (var o in layer.DescendantsAndSelf())
-                if (o.Label is { } l) _font.AddGlyphText(l.Text);
-    }
+    /// <summary>The layout's labels at the scale they are drawn at: their glyphs are made ready a little each frame.</summary>
+    private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
     /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
@@ -176,7 +171,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
-        if (_font.Update(_rasterScale)) changed = true;
+        if (_font.Update()) changed = true;
 
         var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
@@ -236,6 +231,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (_pendingScale != _rasterScale && _clock.Elapsed.TotalSeconds - _scaleChangedAt > 0.25)
         {
             _rasterScale = _pendingScale;
+            GatherLabels();
             _forceDraw = true;
         }
     }

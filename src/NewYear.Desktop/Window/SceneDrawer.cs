@@ -16,7 +16,6 @@ public sealed class SceneDrawer
     private readonly PictureTextures _pictures;
     private readonly FontAtlas _font;
     private readonly Stack<RectF> _clips = new();
-    private readonly Dictionary<(string, float, float, float, int), LaidOutText> _layouts = new();
     private Letterbox _box;
 
     public SceneDrawer(PictureTextures pictures, FontAtlas font)
@@ -193,35 +192,30 @@ public sealed class SceneDrawer
 
     private void DrawLabel(Label label, RectF rect)
     {
+        // Laid out at the scale glyphs are rasterised at; while a resize settles they are stretched to the new one.
         var s = _box.ToScreen(rect);
-        var text = _font.Drawable(label.Text);
-        var size = label.FontSize * _box.Scale;
-        var key = (text, size, s.W, s.H, _font.Version);
-        if (!_layouts.TryGetValue(key, out var laid))
-        {
-            if (_layouts.Count > 4000) _layouts.Clear();
-            laid = TextLayout.Fit(text, size, s.W, s.H, _font.Measure, minFontSize: 4);
-            _layouts[key] = laid;
-        }
+        var stretch = _box.Scale / RasterScale;
+        var laid = _font.Fit(label, rect.W * RasterScale, rect.H * RasterScale, RasterScale);
+        var height = laid.Height * stretch;
         var top = label.VerticalAlign switch
         {
             VerticalAlign.Top => s.Y,
-            VerticalAlign.Bottom => s.Y + s.H - laid.Height,
-            _ => s.Y + (s.H - laid.Height) / 2,
+            VerticalAlign.Bottom => s.Y + s.H - height,
+            _ => s.Y + (s.H - height) / 2,
         };
         BeginBlendMode(BlendMode.Alpha);
         var color = Shaded(ToColor(label.Color));
         for (var i = 0; i < laid.Lines.Count; i++)
         {
-            var w = laid.Widths[i];
+            var w = laid.Widths[i] * stretch;
             var x = label.Align switch
             {
                 TextAlign.Left => s.X,
                 TextAlign.Right => s.X + s.W - w,
                 _ => s.X + (s.W - w) / 2,
             };
-            var y = top + i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2;
-            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color);
+            var y = top + (i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2) * stretch;
+            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color, stretch);
         }
     }
 
