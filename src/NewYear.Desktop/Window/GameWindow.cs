@@ -73,7 +73,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     public bool Open()
     {
         RaylibLog.Install(_log);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: minimised, the window library would otherwise stop the loop inside its event poll, where
+        // the game cannot pause itself (as the adverts expect) nor answer an automation request.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!IsWindowReady())
         {
@@ -161,6 +163,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (_lastFrameAt == 0) dt = 1 / _settings.TargetFps;
         _lastFrameAt = start;
 
+        TakeKeys();
         HandleWindow();
         if (!_minimised)
         {
@@ -216,7 +219,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _sound?.SetPaused(minimised);
             _forceDraw = true;
         }
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (_keys.Contains(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
             _forceDraw = true;
@@ -275,8 +278,21 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         else if (IsMouseButtonDown(MouseButton.Left)) pointer.Move(inside ? point : new Vector2(-1, -1));
         if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
-        foreach (var (key, name) in Keys)
-            if (IsKeyPressed(key)) _runtime.PressKey(name);
+        foreach (var key in _keys)
+            foreach (var (k, name) in Keys)
+                if (k == key) _runtime.PressKey(name);
+    }
+
+    private readonly List<KeyboardKey> _keys = new();
+
+    /// <summary>
+    /// The keys that went down since the last frame, from the window's queue: a tap shorter than a frame still
+    /// counts, which the key's up/down state alone would miss.
+    /// </summary>
+    private void TakeKeys()
+    {
+        _keys.Clear();
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _keys.Add((KeyboardKey)k);
     }
 
     private void Drag(Vector2 point)
