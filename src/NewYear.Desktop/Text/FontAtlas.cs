@@ -102,6 +102,14 @@ public sealed class FontAtlas : IDisposable
     public void PrepareAhead(SceneTree scene, float scale)
     {
         if (_preparedFor == ScaleKey(scale) && _ahead.Count == 0) return;
+        if (_preparedFor >= 0 && _preparedFor != ScaleKey(scale))
+        {
+            // A new window size: the glyphs of the old one are not drawn again; what the next frame shows is
+            // rasterised then, the rest a little each frame.
+            foreach (var t in _textures) Raylib.UnloadTexture(t.Texture);
+            _textures.Clear();
+            _cache.Clear();
+        }
         _ahead.Clear();
         foreach (var item in Wanted(scene, scale)) _ahead.Enqueue(item);
         _preparedFor = ScaleKey(scale);
@@ -137,6 +145,9 @@ public sealed class FontAtlas : IDisposable
         return Upload();
     }
 
+    /// <summary>Bytes of the glyph pages on the graphics card.</summary>
+    public long TextureBytes => _textures.Sum(t => (long)t.Size * t.Size * 2);
+
     private unsafe bool Upload()
     {
         var changed = false;
@@ -146,29 +157,31 @@ public sealed class FontAtlas : IDisposable
             var page = pages[i];
             if (i < _textures.Count && _textures[i].Version == page.Version) continue;
             changed = true;
+            var fresh = i >= _textures.Count || _textures[i].Size != page.Size;
+            var (top, bottom) = page.TakeChangedRows();
+            if (fresh) (top, bottom) = (0, page.Size);
             // Coverage goes into the alpha of a white texture, so the tint gives the label's colour.
-            var gray = new byte[page.Size * page.Size * 2];
+            var band = new byte[(bottom - top) * page.Size * 2];
             var px = page.Pixels;
-            for (int p = 0, q = 0; p < px.Length; p++, q += 2) { gray[q] = 255; gray[q + 1] = px[p]; }
-            if (i < _textures.Count && _textures[i].Size == page.Size)
+            for (int p = top * page.Size, q = 0; q < band.Length; p++, q += 2) { band[q] = 255; band[q + 1] = px[p]; }
+            fixed (byte* data = band)
             {
-                fixed (byte* data = gray) Raylib.UpdateTexture(_textures[i].Texture, data);
-                _textures[i] = (_textures[i].Texture, page.Version, page.Size);
-                continue;
-            }
-            Texture2D texture;
-            fixed (byte* data = gray)
-            {
+                if (!fresh)
+                {
+                    Raylib.UpdateTextureRec(_textures[i].Texture, new Rectangle(0, top, page.Size, bottom - top), data);
+                    _textures[i] = (_textures[i].Texture, page.Version, page.Size);
+                    continue;
+                }
                 var image = new Raylib_cs.Image { Data = data, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                texture = Raylib.LoadTextureFromImage(image);
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                if (i < _textures.Count)
+                {
+                    Raylib.UnloadTexture(_textures[i].Texture);
+                    _textures[i] = (texture, page.Version, page.Size);
+                }
+                else _textures.Add((texture, page.Version, page.Size));
             }
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            if (i < _textures.Count)
-            {
-                Raylib.UnloadTexture(_textures[i].Texture);
-                _textures[i] = (texture, page.Version, page.Size);
-            }
-            else _textures.Add((texture, page.Version, page.Size));
         }
         return changed;
     }

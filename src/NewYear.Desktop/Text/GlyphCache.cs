@@ -140,7 +140,7 @@ public sealed class GlyphCache : IDisposable
         var stride = bitmap.RowBytes;
         for (var row = 0; row < h; row++)
             src.Slice(row * stride, w).CopyTo(page.Pixels.AsSpan((y + row) * page.Size + x, w));
-        page.Version++;
+        page.Touch(y, y + h);
     }
 
     /// <summary>Shelf packing on the size's current page; a full page grows (up to a limit) or a new one starts.</summary>
@@ -178,9 +178,18 @@ public sealed class GlyphCache : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Forgets every glyph (the window changed size: the old sizes are not drawn any more).</summary>
+    public void Clear()
     {
         foreach (var s in _sizes.Values) s.Font.Dispose();
+        _sizes.Clear();
+        _pages.Clear();
+        GlyphCount = 0;
+    }
+
+    public void Dispose()
+    {
+        Clear();
         _paint.Dispose();
     }
 
@@ -221,7 +230,25 @@ public sealed class GlyphPage(int index, int size, int px)
     /// <summary>The pixel size of the glyphs on this page.</summary>
     public int Px { get; } = px;
     public byte[] Pixels { get; private set; } = new byte[size * size];
-    public int Version { get; set; }
+    public int Version { get; private set; }
+    /// <summary>The rows changed since <see cref="TakeChangedRows"/> was last called, so only they are uploaded.</summary>
+    private int _changedTop = int.MaxValue, _changedBottom;
+
+    internal void Touch(int top, int bottom)
+    {
+        _changedTop = Math.Min(_changedTop, top);
+        _changedBottom = Math.Max(_changedBottom, bottom);
+        Version++;
+    }
+
+    /// <summary>The band of rows changed since the last call (empty when none).</summary>
+    public (int Top, int Bottom) TakeChangedRows()
+    {
+        var band = _changedTop < _changedBottom ? (_changedTop, _changedBottom) : (0, 0);
+        _changedTop = int.MaxValue;
+        _changedBottom = 0;
+        return band;
+    }
 
     internal void Grow()
     {
@@ -229,6 +256,6 @@ public sealed class GlyphPage(int index, int size, int px)
         for (var row = 0; row < Size; row++) Pixels.AsSpan(row * Size, Size).CopyTo(bigger.AsSpan(row * Size * 2));
         Size *= 2;
         Pixels = bigger;
-        Version++;
+        Touch(0, Size);
     }
 }
