@@ -86,6 +86,19 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         return sum / (size * size * 3);
     }
 
+    /// <summary>The window manager and the game answer in their own time: asks again until it holds, up to 15 s.</summary>
+    private void Eventually(Func<bool> holds, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!holds())
+        {
+            Assert.True(sw.ElapsedMilliseconds < 15_000, what);
+            Thread.Sleep(200); // the game's frames run on their own meanwhile
+        }
+    }
+
+    private bool Paused() => Send("""{"cmd":"time"}""")["paused"]!.GetValue<bool>();
+
     private static bool Black(SKColor c) => c.Red < 8 && c.Green < 8 && c.Blue < 8;
 
     [DesktopFact]
@@ -93,33 +106,27 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
     {
         Start();
         Xdo("windowsize", "--sync", _window, "800", "700");
-        Wait(0.6);
+        Eventually(() => { using var b = Shot(); return (b.Width, b.Height) == (800, 700); }, "the window took its new size");
         using (var shot = Shot())
         {
             // 1080 x 1920 in 800 x 700: 394 wide, centred; bars left and right.
-            Assert.Equal((800, 700), (shot.Width, shot.Height));
             Assert.True(Black(shot.GetPixel(100, 350)) && Black(shot.GetPixel(700, 350)), "bars beside the canvas");
             Assert.False(Black(shot.GetPixel(400, 350)), "the title in the middle");
         }
 
         Xdo("key", "F11");
-        Wait(1);
-        using (var full = Shot()) Assert.Equal((1280, 1024), (full.Width, full.Height));
+        Eventually(() => { using var b = Shot(); return (b.Width, b.Height) == (1280, 1024); }, "F11 fills the screen");
         Xdo("key", "F11");
-        Wait(1);
-        Assert.Equal((800, 700), WindowSize());
+        Eventually(() => WindowSize() == (800, 700), "F11 again gives the window its size back");
 
-        var before = Send("""{"cmd":"time"}""");
-        Assert.False(before["paused"]!.GetValue<bool>());
+        Assert.False(Paused());
         Xdo("windowminimize", "--sync", _window);
-        Thread.Sleep(700);
-        var minimised = Send("""{"cmd":"time"}""");
+        Eventually(Paused, "the game went to the background");
+        var time = Send("""{"cmd":"time"}""")["time"]!.GetValue<double>();
         Thread.Sleep(300);
-        Assert.True(minimised["paused"]!.GetValue<bool>(), "the game went to the background");
-        Assert.Equal(minimised["time"]!.GetValue<double>(), Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
+        Assert.Equal(time, Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
         Xdo("windowactivate", "--sync", _window);
-        Thread.Sleep(700);
-        Assert.False(Send("""{"cmd":"time"}""")["paused"]!.GetValue<bool>(), "back in the foreground");
+        Eventually(() => !Paused(), "back in the foreground");
 
         // Closing from the window manager ends the program cleanly.
         Xdo("key", "alt+F4");
@@ -150,8 +157,7 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Xdo("mousemove", "--window", _window, bx, by, "mousedown", "1");
         Wait(0.2);
         Xdo("mouseup", "1");
-        Wait(0.3);
-        Assert.True(Shown("WhiteOp"), "a press released over the button starts the game");
+        Eventually(() => Shown("WhiteOp"), "a press released over the button starts the game");
 
         Wait(11.5);
         Send("""{"cmd":"press","path":"SOpning/NOne"}""");
@@ -159,10 +165,8 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Wait(4.5);
         JsonObject Board() => Send("""{"cmd":"board"}""");
         Xdo("key", "Right");
-        Wait(0.3);
-        Assert.Equal(-2500, Board()["y"]!.GetValue<float>());
+        Eventually(() => Board()["y"]!.GetValue<float>() == -2500, "the right key turned to the right wall");
         Xdo("key", "Left");
-        Wait(0.3);
-        Assert.Equal(0, Board()["y"]!.GetValue<float>());
+        Eventually(() => Board()["y"]!.GetValue<float>() == 0, "the left key turned back to the front");
     }
 }

@@ -16,22 +16,24 @@ public sealed class KeyAndPointerTests : IDisposable
               - name: Back
                 rect: [0, 0, 100, 100]
                 button: [Probe.One]
-                keys: [Escape, Left]
               - name: Panel
                 rect: [200, 0, 400, 400]
                 active: false
                 cover: true
                 children:
-                  - { name: Close, rect: [300, 0, 100, 100], button: [Probe.Two], keys: [Escape] }
+                  - { name: Close, rect: [300, 0, 100, 100], button: [Probe.Two] }
               - name: Hidden
                 rect: [800, 0, 100, 100]
                 active: false
                 button: [Probe.Two]
-                keys: [Right]
               - name: Sheet
                 rect: [0, 0, 150, 150]
                 active: false
                 cover: true
+            keys:
+              Back: [Escape, Left]
+              Panel/Close: [Escape]
+              Hidden: [Right]
             """);
         Journal.Clear();
     }
@@ -99,14 +101,25 @@ public sealed class KeyAndPointerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("    keys: [Escape]\n", "'keys' press a control: the object needs a 'button'")]
-    [InlineData("    button: [Probe.One]\n    keys: [Esc]\n", "'keys' is a list of keys: Escape, Enter")]
-    public void Bad_keys_name_the_object(string keys, string message)
+    [InlineData("keys:\n  P: [Escape]\n", "keys press a control: the object has no button")]
+    [InlineData("    button: [Probe.One]\nkeys:\n  P: [Esc]\n", "'Esc' is not a key (one of Escape, Enter")]
+    [InlineData("    button: [Probe.One]\nkeys:\n  P: [Enter]\n  Q: [Enter]\n", "no object named 'Q'")]
+    public void Bad_keys_name_the_object_or_the_key(string keys, string message)
     {
         using var host = new TestHost(typeof(Probe));
         host.Layout("bad", "objects:\n  - name: P\n    controllers: [Probe]\n" + keys);
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("bad"));
-        Assert.Equal("P", e.Problems[0].Object);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Keys_may_stand_in_a_wiring_file_beside_the_connections()
+    {
+        using var host = new TestHost(typeof(Probe));
+        host.Layout("keys", "connections:\n  P: [Probe.One]\nkeys:\n  P: [Enter]\n");
+        host.Load("main", "wiring: [keys.yaml]\nobjects:\n  - name: P\n    rect: [0, 0, 10, 10]\n    controllers: [{ class: Probe, set: { tag: w } }]\n");
+        Journal.Clear();
+        Assert.Equal("P", host.Runtime.PressKey("Enter")?.Path);
+        Assert.Equal(["w.one"], Journal.Lines);
     }
 }
