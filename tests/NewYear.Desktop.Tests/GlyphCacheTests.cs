@@ -67,7 +67,7 @@ public sealed class GlyphCacheTests : IDisposable
     [Theory]
     [InlineData(20)]
     [InlineData(64)]
-    [InlineData(675)] // the kanji close-up on a 4K screen
+    [InlineData(405)] // the title's lettering on a 4K screen
     public void A_glyph_is_rasterised_at_the_size_it_is_drawn(int px)
     {
         var g = _cache.Place("加", px).Single().Glyph;
