@@ -25,23 +25,22 @@ public class XvfbFixture : IDisposable
             return;
         }
         var xvfb = XvfbPath ?? throw new InvalidOperationException(WindowFactAttribute.NoDisplayReason);
-        for (var n = 90; n < 400; n++)
+        // The server picks a free number itself and writes it on standard output: two fixtures (or two test
+        // runs on one machine) that chose a number by looking for its lock file could both take the same one,
+        // and the first to finish would close the other's display.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(10_000) || !int.TryParse(number.Result, out var n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && sw.ElapsedMilliseconds < 10_000) Thread.Sleep(50);
-            if (p.HasExited) continue; // lost a race for that number
-            _server = p;
-            Display = $":{n}";
-            if (withWindowManager) _windowManager = StartWindowManager(Display);
-            return;
+            if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
-        throw new InvalidOperationException("no free display number for Xvfb");
+        _server = p;
+        Display = $":{n}";
+        if (withWindowManager) _windowManager = StartWindowManager(Display);
     }
 
     public string Display { get; } = "";
