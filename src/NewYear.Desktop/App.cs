@@ -48,12 +48,11 @@ public static class App
             return 3;
         }
 
-        var warmUp = Task.Run(SvgRasterizer.WarmUp);
         var folders = AppFolders.For(options.DataDir);
         using var log = new PlatformLog(folders.LogFile);
         var services = ServicesFactory.Create(options, folders, log);
-        var rasterizer = new SvgRasterizer(options.AssetRoot);
 
+        // Headless draws nothing, so it never reads a picture.
         if (options.Headless)
         {
             if (Load(options, services, out var problem) is not { } headless)
@@ -61,15 +60,17 @@ public static class App
                 if (options.Automation) Console.Out.WriteLine(HeadlessMode.NotReadyLine(problem));
                 return Fail(problem);
             }
-            if (PictureCheck.FirstProblem(rasterizer, headless.Layout!.Pictures.Values) is { } bad) return Fail(bad);
-            _ = warmUp;
             return HeadlessMode.Run(headless);
         }
+
+        var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
+        // Without a picture cache (a first launch) the first screen is rasterised: ready the SVG reader meanwhile.
+        if (!disk.HasAny) Task.Run(SvgRasterizer.WarmUp);
+        var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
         if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
 
-        var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
         var pictures = new PictureTextures(rasterizer, disk, log);
         using var window = new GameWindow(new WindowSettings
         {
@@ -77,9 +78,9 @@ public static class App
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
         }, log, pictures);
 
-        // The layout loads, its pictures are checked and the first screen's are rasterised while the window opens.
+        // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
+        // checked up front: each is read when first drawn, and a damaged one is logged and drawn as nothing.
         string? loadProblem = null;
-        Task<string?>? check = null;
         // The font file is read beside the layout: both lie on the way to the first frame.
         var fontLoading = Task.Run(() =>
         {
@@ -115,7 +116,6 @@ public static class App
                     if (o.Label is { } label) font.AddGlyphText(label.Text);
             font.Prebuild(expected.Scale);
             Stage("glyphs rasterised");
-            check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
             return r;
         });
         Stage("opening window");
@@ -127,7 +127,6 @@ public static class App
         Stage("prepared");
         if (options.RenderViewsDir is { } viewsDir)
         {
-            if (check!.Result is { } bad) return Fail(bad);
             var count = window.RenderViews(viewsDir, fontPath);
             Console.Out.WriteLine($"{count} views and contact-sheet.png written to {viewsDir}");
             return 0;
@@ -136,17 +135,9 @@ public static class App
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
-        var failed = false;
         window.Run(commands, session, afterFirstScreen: () =>
         {
             Stage("first screen");
-            // A damaged picture ends the program here, once the check that ran beside the start-up is done.
-            if (check!.Result is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                failed = true;
-                return false;
-            }
             if (options.Automation)
             {
                 Console.Out.WriteLine(engineSession!.ReadyLine());
@@ -154,7 +145,7 @@ public static class App
             }
             return true;
         });
-        return failed ? 2 : 0;
+        return 0;
     }
 
     private static int Fail(string? message)

@@ -50,10 +50,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _quit;
     private bool _firstScreenShown;
+    private FramePacer _pacer;
 
     public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
         _settings = settings; _log = log; _pictures = pictures;
+        _pacer = new FramePacer(settings.TargetFps);
     }
 
     /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
@@ -85,6 +87,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
         SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
+        // At the display's own rate where it tells one; a virtual display may say nothing.
+        var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (refresh is >= 30 and <= 360) _pacer = new FramePacer(refresh);
         if (_settings.IconFile != null && File.Exists(_settings.IconFile))
         {
             var icon = LoadImage(_settings.IconFile);
@@ -204,9 +209,10 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
 
     private void Pace(double frameStart)
     {
-        var wait = frameStart + 1 / _settings.TargetFps - _clock.Elapsed.TotalSeconds;
-        if (_minimised) wait = Math.Max(wait, 0.05);
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        var due = _pacer.NextDue(frameStart);
+        if (_minimised) due = Math.Max(due, frameStart + 0.05);
+        var ms = FramePacer.SleepMs(due, _clock.Elapsed.TotalSeconds);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     private void HandleWindow()
@@ -282,6 +288,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         var target = _runtime.Time + seconds;
         var deadline = _clock.Elapsed.TotalSeconds + seconds + 5;
         while (_runtime.Time < target - 1e-9 && !_quit && !WindowShouldClose() && _clock.Elapsed.TotalSeconds < deadline) Frame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !_quit && !WindowShouldClose(); i++) Frame();
     }
 
     public void Screenshot(string path)
