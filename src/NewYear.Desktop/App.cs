@@ -50,12 +50,11 @@ public static class App
 
         var folders = AppFolders.For(options.DataDir);
         using var log = new PlatformLog(folders.LogFile);
-        var services = ServicesFactory.Create(options, folders, log);
 
         // Headless draws nothing, so it never reads a picture.
         if (options.Headless)
         {
-            if (Load(options, services, out var problem) is not { } headless)
+            if (Load(options, ServicesFactory.Create(options, folders, log), out var problem) is not { } headless)
             {
                 if (options.Automation) Console.Out.WriteLine(HeadlessMode.NotReadyLine(problem));
                 return Fail(problem);
@@ -96,9 +95,10 @@ public static class App
             }
         });
         FontAtlas? font = null;
+        // The save store and settings are read on the loading thread too: the window opens first.
         var loading = Task.Run(() =>
         {
-            var r = Load(options, services, out loadProblem);
+            var r = Load(options, ServicesFactory.Create(options, folders, log), out loadProblem);
             var (atlas, fontProblem) = fontLoading.Result;
             if (atlas == null)
             {

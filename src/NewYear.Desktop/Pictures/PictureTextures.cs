@@ -58,6 +58,12 @@ public sealed class PictureTextures : IDisposable
     /// </summary>
     public const long DefaultBudget = 64L << 20;
 
+    /// <summary>
+    /// The budget under a software GL driver, where textures live in process memory: the current view and its
+    /// overlays with room for a few neighbours; a view shown again comes back from the disk cache.
+    /// </summary>
+    public const long SoftwareBudget = 16L << 20;
+
     public long BudgetBytes { get; set; }
     public long TextureBytes { get; private set; }
     public long PeakTextureBytes { get; private set; }

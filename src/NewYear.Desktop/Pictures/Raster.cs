@@ -30,11 +30,20 @@ public sealed class Raster
     /// <summary>Gives the pixel buffer back to the pool once it has been uploaded; the raster keeps only its size.</summary>
     public Raster Release()
     {
-        if (Pixels.Length > 0) System.Buffers.ArrayPool<byte>.Shared.Return(Pixels);
+        Return(Pixels);
         return new Raster(FullWidth, FullHeight, X, Y, Width, Height, [], Opaque);
     }
 
-    public static byte[] Rent(long bytes) => bytes == 0 ? [] : System.Buffers.ArrayPool<byte>.Shared.Rent(checked((int)bytes));
+    // Pixel buffers are large: a pool of our own keeps a few of each size for the next picture (no garbage for
+    // every one drawn) without the shared pool's copies per processor, which would stay in memory for good.
+    private static readonly System.Buffers.ArrayPool<byte> Pool = System.Buffers.ArrayPool<byte>.Create(64 << 20, 4);
+
+    public static byte[] Rent(long bytes) => bytes == 0 ? [] : Pool.Rent(checked((int)bytes));
+
+    public static void Return(byte[] pixels)
+    {
+        if (pixels.Length > 0) Pool.Return(pixels);
+    }
 
     private static bool EveryAlphaFull(byte[] pixels, long bytes)
     {

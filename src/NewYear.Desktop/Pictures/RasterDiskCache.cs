@@ -61,7 +61,7 @@ public sealed class RasterDiskCache
             }
             catch
             {
-                if (pixels.Length > 0) System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+                if (pixels.Length > 0) Raster.Return(pixels);
                 throw;
             }
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);

@@ -23,7 +23,7 @@ public sealed class SvgRasterizer
         public readonly List<(SvgVisualElement Element, string Display, string? Visibility)> Changed = new();
     }
 
-    private const int DocumentsKept = 8;
+    private const int DocumentsKept = 4;
     private readonly string _assetRoot;
     private readonly Dictionary<string, (byte[] Bytes, string Hash)> _files = new(StringComparer.Ordinal);
     private readonly LinkedList<(string File, Lazy<Parsed> Parsed)> _documents = new();
@@ -244,7 +244,7 @@ public sealed class SvgRasterizer
         }
         if (maxX < 0)
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+            Raster.Return(pixels);
             return new Raster(width, height, 0, 0, 0, 0, []);
         }
         var w = maxX - minX + 1;
@@ -252,7 +252,7 @@ public sealed class SvgRasterizer
         var cropped = Raster.Rent((long)w * h * 4);
         for (var y = 0; y < h; y++)
             Buffer.BlockCopy(pixels, ((minY + y) * width + minX) * 4, cropped, y * w * 4, w * 4);
-        System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+        Raster.Return(pixels);
         return new Raster(width, height, minX, minY, w, h, cropped);
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private bool _quit;
     private bool _firstScreenShown;
     private FramePacer _pacer;
+    private long _framesRun;
 
     public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
@@ -84,6 +85,13 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        // With a software driver a texture costs process memory like any other: hold fewer views ready.
+        var renderer = GraphicsInfo.Renderer();
+        if (GraphicsInfo.IsSoftware(renderer) && _pictures.BudgetBytes > PictureTextures.SoftwareBudget)
+        {
+            _pictures.BudgetBytes = PictureTextures.SoftwareBudget;
+            _log.Write($"graphics: {renderer} draws on the processor; textures kept within {PictureTextures.SoftwareBudget >> 20} MB");
+        }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
         SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
@@ -167,6 +175,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void Frame(bool forceDraw = false, bool capture = false, string? capturePath = null)
     {
         var start = _clock.Elapsed.TotalSeconds;
+        // The first frame pays for compiling the drawing code: gaps count from the second on.
+        if (_framesRun++ > 1) Stats.AddGap((start - _lastFrameAt) * 1000);
         var dt = Math.Clamp(start - _lastFrameAt, 0, 0.1);
         if (_lastFrameAt == 0) dt = 1 / _settings.TargetFps;
         _lastFrameAt = start;
@@ -337,6 +347,19 @@ public sealed class FrameStats
     }
 
     public void AddSkipped() => Skipped++;
+
+    private double _longestGap;
+
+    /// <summary>Time from one frame's start to the next: a window that is not drawing or reading input shows here.</summary>
+    public void AddGap(double ms) => _longestGap = Math.Max(_longestGap, ms);
+
+    /// <summary>The longest gap between frames since the last call.</summary>
+    public double TakeLongestGap()
+    {
+        var g = _longestGap;
+        _longestGap = 0;
+        return g;
+    }
 
     public double[] TakeDrawn()
     {

@@ -70,8 +70,45 @@ public sealed class LayoutLoader
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
         if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found")]);
+        ParseFolderAhead(full);
         var text = File.ReadAllText(full);
         return Parse(layoutName, shown, text);
+    }
+
+    // The other files of the layouts folder, parsed on the thread pool while the main file is read: a layout
+    // of many included files is read in the time of its largest few, not of all one after another.
+    private readonly Dictionary<string, Task<YamlStream>> _ahead = new(StringComparer.Ordinal);
+
+    private void ParseFolderAhead(string mainFile)
+    {
+        lock (_ahead)
+        {
+            _ahead.Clear();
+            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(mainFile)!, "*.yaml", SearchOption.AllDirectories))
+                if (file != mainFile)
+                    _ahead[file] = Task.Run(() =>
+                    {
+                        var stream = new YamlStream();
+                        stream.Load(new StringReader(File.ReadAllText(file)));
+                        return stream;
+                    });
+        }
+    }
+
+    /// <summary>An included file parsed: the one parsed ahead if there is one (once), else read now.</summary>
+    private YamlStream ParseIncluded(string full)
+    {
+        Task<YamlStream>? ahead;
+        lock (_ahead)
+            if (_ahead.Remove(full, out ahead) && _ahead.Count == 0) _ahead.TrimExcess();
+        if (ahead != null)
+        {
+            try { return ahead.GetAwaiter().GetResult(); }
+            catch (IOException) { } // read again below, where the fault is reported as it always was
+        }
+        var stream = new YamlStream();
+        stream.Load(new StringReader(File.ReadAllText(full)));
+        return stream;
     }
 
     public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
@@ -190,8 +227,8 @@ public sealed class LayoutLoader
                         Problem(inc, null, $"included file '{file}' not found in the layouts folder");
                         continue;
                     }
-                    var stream = new YamlStream();
-                    try { stream.Load(new StringReader(File.ReadAllText(full))); }
+                    YamlStream stream;
+                    try { stream = _loader.ParseIncluded(full); }
                     catch (YamlException e)
                     {
                         _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
