@@ -17,6 +17,7 @@ public sealed class EngineCommandSession : ICommandSession
         {
             RunFrames = host.RunFrames,
             RunSeconds = host.Advance,
+            BoardField = nameof(Game.Move.panelWalls),
             Screenshot = path =>
             {
                 try

@@ -123,6 +123,7 @@ public sealed class SvgRasterizer
     private Parsed Parse(string file)
     {
         var (bytes, _) = Source(file);
+        SvgReferences.Check(file, bytes);
         Interlocked.Increment(ref _parses);
         SvgDocument doc;
         try

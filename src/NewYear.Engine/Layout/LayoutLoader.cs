@@ -4,7 +4,6 @@ using System.Reflection;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
@@ -38,11 +37,11 @@ public sealed class LoadedLayout
 /// Reads layout files (YAML) from the asset folder and builds them. Every problem is collected with its file,
 /// line and object, and reported together as one <see cref="LayoutException"/>.
 /// </summary>
-public sealed class LayoutLoader
+public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -70,16 +69,16 @@ public sealed class LayoutLoader
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
         if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found")]);
-        ParseFolderAhead(full);
+        ReadFolderAhead(full);
         var text = File.ReadAllText(full);
         return Parse(layoutName, shown, text);
     }
 
-    // The other files of the layouts folder, parsed on the thread pool while the main file is read: a layout
-    // of many included files is read in the time of its largest few, not of all one after another.
-    private readonly Dictionary<string, Task<YamlStream>> _ahead = new(StringComparer.Ordinal);
+    // The other files of the layouts folder, read on the thread pool while the main file is: a layout of many
+    // parts is read in the time of its largest few, not of all of them one after another.
+    private readonly Dictionary<string, Task<(YamlNode? Node, LayoutProblem? Problem)>> _ahead = new(StringComparer.Ordinal);
 
-    private void ParseFolderAhead(string mainFile)
+    private void ReadFolderAhead(string mainFile)
     {
         lock (_ahead)
         {
@@ -88,55 +87,42 @@ public sealed class LayoutLoader
                 if (file != mainFile)
                     _ahead[file] = Task.Run(() =>
                     {
-                        var stream = new YamlStream();
-                        stream.Load(new StringReader(File.ReadAllText(file)));
-                        return stream;
+                        var node = YamlText.Load(File.ReadAllText(file), "", out var problem);
+                        return (node, problem);
                     });
         }
     }
 
-    /// <summary>An included file parsed: the one parsed ahead if there is one (once), else read now.</summary>
-    private YamlStream ParseIncluded(string full)
+    /// <summary>A part of the layout as YAML nodes, or its problem: the one read ahead if there is one (once), else read now.</summary>
+    private YamlNode? LoadPart(string full, string shown, out LayoutProblem? problem)
     {
-        Task<YamlStream>? ahead;
-        lock (_ahead)
-            if (_ahead.Remove(full, out ahead) && _ahead.Count == 0) _ahead.TrimExcess();
+        Task<(YamlNode? Node, LayoutProblem? Problem)>? ahead;
+        lock (_ahead) _ahead.Remove(full, out ahead);
         if (ahead != null)
         {
-            try { return ahead.GetAwaiter().GetResult(); }
-            catch (IOException) { } // read again below, where the fault is reported as it always was
+            try
+            {
+                var (node, p) = ahead.GetAwaiter().GetResult();
+                problem = p == null ? null : p with { File = shown };
+                return node;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // read again, as if not read ahead
         }
-        var stream = new YamlStream();
-        stream.Load(new StringReader(File.ReadAllText(full)));
-        return stream;
+        return YamlText.Load(File.ReadAllText(full), shown, out problem);
     }
 
     public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            var inner = e.InnerException?.Message ?? e.Message;
-            throw new LayoutException([new LayoutProblem(fileForMessages, (int)e.Start.Line, null, "syntax error: " + Clean(inner))]);
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+        var node = YamlText.Load(text, fileForMessages, out var problem);
+        if (problem != null) throw new LayoutException([problem]);
+        if (node is not YamlMappingNode root)
             throw new LayoutException([new LayoutProblem(fileForMessages, 1, null, "a layout is a mapping with 'objects'")]);
         return new LayoutDocument(layoutName, fileForMessages, root);
     }
 
-    private static string Clean(string message)
-    {
-        var i = message.IndexOf("): ", StringComparison.Ordinal);
-        return i >= 0 && message.StartsWith('(') ? message[(i + 3)..] : message;
-    }
-
     public LoadedLayout Build(LayoutDocument doc, Runtime runtime) => new Builder(this, doc, runtime).Build();
 
-    private sealed class Builder
+    private sealed partial class Builder
     {
         private readonly LayoutLoader _loader;
         private readonly LayoutDocument _doc;
@@ -148,17 +134,23 @@ public sealed class LayoutLoader
         private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
+        private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
         public Builder(LayoutLoader loader, LayoutDocument doc, Runtime runtime)
         {
             _loader = loader; _doc = doc; _runtime = runtime;
+            _reading.Add((Path.GetFullPath(loader.PathOf(doc.Name)), doc.File));
         }
 
         // Nodes read from included files, so that a problem names the file it stands in.
         private readonly Dictionary<YamlNode, string> _fileOf = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<string, YamlMappingNode> _includes = new(StringComparer.Ordinal);
+
+        // The files whose objects are being read, the layout file first, so that a file that comes round again is a loop.
+        private readonly List<(string Full, string Shown)> _reading = new();
+        private readonly HashSet<YamlNode> _loops = new(ReferenceEqualityComparer.Instance);
 
         private string FileOf(YamlNode? node) => node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
 
@@ -169,7 +161,7 @@ public sealed class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -194,6 +186,10 @@ public sealed class LayoutLoader
             else
                 foreach (var n in objects) ReadObject(n, _root);
 
+            // Connections give controls their operations once every object exists, and before the fields bind,
+            // since a control they name gets its button here.
+            ReadConnections(root);
+
             var controllers = _controllers.Select(c => c.C).ToList();
             foreach (var (c, settings, entry) in _controllers) BindFields(c, settings, entry);
             foreach (var (obj, node) in _buttons)
@@ -202,6 +198,11 @@ public sealed class LayoutLoader
             foreach (var (obj, node) in _sliders)
                 foreach (var b in ReadBindings(node, obj, allowFloat: true))
                     obj.Slider!.Add(b);
+            ResolveFollows();
+
+            // A controller's own look-ups by name only make sense once the file itself is sound.
+            if (_problems.Count == 0)
+                foreach (var (c, _, entry) in _controllers) CheckBound(c, entry);
 
             if (_problems.Count > 0) throw new LayoutException(_problems);
             return new LoadedLayout
@@ -219,27 +220,9 @@ public sealed class LayoutLoader
                 foreach (var inc in IncludeNodes(m, report: true))
                 {
                     var file = inc.Value!;
-                    if (_includes.ContainsKey(file)) continue;
-                    var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
-                    var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
-                    if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
-                    {
-                        Problem(inc, null, $"included file '{file}' not found in the layouts folder");
-                        continue;
-                    }
-                    YamlStream stream;
-                    try { stream = _loader.ParseIncluded(full); }
-                    catch (YamlException e)
-                    {
-                        _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
-                        continue;
-                    }
-                    if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode incRoot)
-                    {
-                        _problems.Add(new LayoutProblem(shown, 1, null, "an included file is a mapping with 'objects'"));
-                        continue;
-                    }
-                    foreach (var node in incRoot.AllNodes) _fileOf[node] = shown;
+                    // The layout file itself is never read again as a part: including it is a loop, named where it is read.
+                    if (_includes.ContainsKey(file) || PartPath(file) == _reading[0].Full) continue;
+                    if (ReadPart(inc, "included file", "an included file is a mapping with 'objects'") is not { } incRoot) continue;
                     foreach (var (k, _) in incRoot.Children)
                         if (k is YamlScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
                             Problem(k, null, $"unknown section '{s.Value}' in an included file");
@@ -249,6 +232,38 @@ public sealed class LayoutLoader
                 }
                 if (Get(m, "children") is YamlSequenceNode children) LoadIncludes(children, sources);
             }
+        }
+
+        private string PartPath(string file) => Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
+        private string PartShown(string file) => Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
+
+        /// <summary>
+        /// Reads a further file of the layout, named relative to the layouts folder; its nodes remember the file,
+        /// so that problems in it name it. Null (with the problem reported) when it cannot be read.
+        /// </summary>
+        private YamlMappingNode? ReadPart(YamlScalarNode at, string kind, string shape)
+        {
+            var file = at.Value!;
+            var shown = PartShown(file);
+            var full = PartPath(file);
+            if (!AssetPaths.IsInside(_loader.AssetRoot, full) || !File.Exists(full))
+            {
+                Problem(at, null, $"{kind} '{file}' not found in the layouts folder");
+                return null;
+            }
+            var read = _loader.LoadPart(full, shown, out var problem);
+            if (problem != null)
+            {
+                _problems.Add(problem);
+                return null;
+            }
+            if (read is not YamlMappingNode partRoot)
+            {
+                _problems.Add(new LayoutProblem(shown, 1, null, shape));
+                return null;
+            }
+            foreach (var node in partRoot.AllNodes) _fileOf[node] = shown;
+            return partRoot;
         }
 
         /// <summary>An object's 'include': one file, or a list of files whose objects follow one another.</summary>
@@ -298,7 +313,7 @@ public sealed class LayoutLoader
         private bool CheckFile(YamlNode node, string file, string what)
         {
             var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, file));
-            if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal))
+            if (!AssetPaths.IsInside(_loader.AssetRoot, full))
             {
                 Problem(node, null, $"{what}: '{file}' lies outside the asset folder");
                 return false;
@@ -357,6 +372,14 @@ public sealed class LayoutLoader
                 obj.Size = new Vector2(r[2], r[3]);
             }
             if (Get(m, "active") is { } active && ReadBool(active, obj) is { } a) obj.SetActiveSilently(a);
+            var shownWith = Get(m, "shownWith");
+            var hiddenWith = Get(m, "hiddenWith");
+            if (shownWith != null && hiddenWith != null) Problem(hiddenWith, obj, "'shownWith' and 'hiddenWith' together: an object follows one other object");
+            else if ((shownWith ?? hiddenWith) is { } follow)
+            {
+                if (Get(m, "active") != null) Problem(follow, obj, "an object that follows another takes its visibility from it: drop 'active'");
+                _follows.Add((obj, follow, hiddenWith != null));
+            }
             if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
             if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
             if (Get(m, "image") is { } image) ReadImage(image, obj);
@@ -376,8 +399,19 @@ public sealed class LayoutLoader
                 else Problem(children, obj, "'children' is a list of objects");
             }
             foreach (var included in IncludeNodes(m))
-                if (_includes.TryGetValue(included.Value!, out var inc) && Get(inc, "objects") is YamlSequenceNode incObjects)
-                    foreach (var c in incObjects) ReadObject(c, obj);
+            {
+                var full = PartPath(included.Value!);
+                if (_reading.FindIndex(r => r.Full == full) is var start and >= 0)
+                {
+                    var loop = _reading.Skip(start).Select(r => r.Shown).Append(PartShown(included.Value!));
+                    if (_loops.Add(included)) Problem(included, obj, $"include loop: {string.Join(" -> ", loop)}");
+                    continue;
+                }
+                if (!_includes.TryGetValue(included.Value!, out var inc) || Get(inc, "objects") is not YamlSequenceNode incObjects) continue;
+                _reading.Add((full, PartShown(included.Value!)));
+                foreach (var c in incObjects) ReadObject(c, obj);
+                _reading.RemoveAt(_reading.Count - 1);
+            }
         }
 
         private void ReadImage(YamlNode node, SceneObject obj)
@@ -560,6 +594,7 @@ public sealed class LayoutLoader
                 else if (t == typeof(EventHook))
                 {
                     var hook = new EventHook();
+                    node = HookNode(c, name, node);
                     if (node != null)
                         foreach (var b in ReadBindings(node, c.GameObject, allowFloat: false)) hook.Add(b);
                     field.SetValue(c, hook);
@@ -570,6 +605,19 @@ public sealed class LayoutLoader
                         Fail(node is YamlScalarNode ? $"'{Scalar(node)}' is not a {Describe(t)}" : $"needs a {Describe(t)}");
                     else field.SetValue(c, converted);
                 }
+            }
+        }
+
+        private void CheckBound(Controller c, YamlNode entry)
+        {
+            var cls = c.GetType().Name;
+            try
+            {
+                foreach (var p in c.Bound()) Problem(entry, c.GameObject, $"{cls}: {p}");
+            }
+            catch (Exception e)
+            {
+                Problem(entry, c.GameObject, $"{cls}: {e.GetBaseException().Message}");
             }
         }
 
@@ -613,6 +661,30 @@ public sealed class LayoutLoader
             if (all.Count == 1) return all[0];
             fail($"{all.Count} objects named '{nameOrPath}' ({string.Join(", ", all.Take(3).Select(o => o.Path))}); give a path");
             return null;
+        }
+
+        private void ResolveFollows()
+        {
+            foreach (var (obj, node, inverted) in _follows)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'{(inverted ? "hiddenWith" : "shownWith")}': {msg}");
+                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                var target = FindObject(Scalar(node), obj, Fail);
+                if (target == null) continue;
+                if (IsWithin(target, obj)) { Fail($"'{target.Path}' lies inside the object itself"); continue; }
+                obj.Follows = target;
+                obj.FollowsInverted = inverted;
+            }
+            foreach (var (obj, node, _) in _follows)
+            {
+                var seen = new HashSet<SceneObject> { obj };
+                for (var t = obj.Follows; t != null; t = t.Follows)
+                    if (!seen.Add(t))
+                    {
+                        Problem(node, obj, $"objects follow each other in a loop: {string.Join(" -> ", seen.Select(o => o.Path))}");
+                        break;
+                    }
+            }
         }
 
         private static bool IsWithin(SceneObject o, SceneObject ancestor)
