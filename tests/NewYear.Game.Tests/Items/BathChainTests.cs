@@ -308,6 +308,7 @@ public class BathChainTests
         Assert.True(Press("GetHane"));
         Assert.True(Press("HaneDis/Close"));
         Assert.True(Shown("HaneDE") && Shown("HaneL"));
+        Assert.True(Shown("SugoBoLamps") && !Shown("SugoBoOp") && !Shown("SugoBoNoriL"));
         Go("AzumaIn", "Azuma", "Out", "Kawa", "Eda");
         Assert.True(Shown("SaiB") && Shown("KawaSai") && !Shown("KawaHane"));
         Use("Hane", "SaiB");
