@@ -337,7 +337,7 @@ public class BathChainTests
         AtView("Huro");
         Assert.False(Press("ZoomHuroIn"));
         Wait(2);
-        Assert.True(Shown("HDoorOp") && Shown("HuroKamaD"));
+        Assert.True(Shown("HDoorOp") && Shown("HuroKamaD") && Shown("HuroCard"));
         Assert.True(Press("ZoomHuroIn"));
 
         // The shower: the handle set high, the water run and stopped; the bath's views follow.
