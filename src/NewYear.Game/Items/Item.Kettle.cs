@@ -24,8 +24,7 @@ public partial class Item
     public SceneObject LeftIrori = null!;
     /// <summary>The grandfather warm again, close and from the front; his hand with the tissue.</summary>
     public SceneObject OziKan = null!, FrontOzi = null!, TissuOp = null!;
-    /// <summary>The dice box on his lap, a look-alike until the dice are found.</summary>
-    public SceneObject SugoQF = null!;
+    // The dice box on his lap, SugoQF, first appears here as a look-alike; it is declared with the dice's actions.
     /// <summary>The clean cards seen from beside the chair; the drawer puzzle and its look-alike.</summary>
     public SceneObject KarutaKan = null!, KaruQ = null!, KaruQF = null!;
 
