@@ -5,8 +5,10 @@ using NewYear.Desktop.Platform;
 using NewYear.Desktop.Text;
 using NewYear.Desktop.Window;
 using NewYear.Engine;
+using NewYear.Engine.Ads;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Log;
+using NewYear.Game;
 
 namespace NewYear.Desktop;
 
@@ -113,6 +115,8 @@ public static class App
             foreach (var layer in r.Scene.Layers)
                 foreach (var o in layer.DescendantsAndSelf())
                     if (o.Label is { } label) font.AddGlyphText(label.Text);
+            // Texts that reach labels only later: the hints and answers, and the advert screens.
+            foreach (var text in Item.HintTexts.Concat(SimulatedAdService.Texts)) font.AddGlyphText(text);
             font.Prebuild(expected.Scale);
             Stage("glyphs rasterised");
             check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));

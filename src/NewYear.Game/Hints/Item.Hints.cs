@@ -19,6 +19,9 @@ public partial class Item
             ? f : throw new InvalidOperationException($"hints.tsv: Item has no progress flag {s.Flag}"), s))
         .ToArray();
 
+    /// <summary>Every text the hint labels can be given while playing, so that a host can prepare its glyphs.</summary>
+    public static IEnumerable<string> HintTexts => HintTables.Steps.SelectMany(s => new[] { s.Hint, s.Answer });
+
     /// <summary>The step the player is on: the first whose flag is still false; null once the front door is open.</summary>
     internal HintStep? CurrentStep()
     {
