@@ -50,6 +50,20 @@ internal sealed class AutomatedGame : IDisposable
 
     public void Press(string path) => Send(new JsonObject { ["cmd"] = "press", ["path"] = path });
 
+    /// <summary>Presses the one control bound to the operation that can be pressed now, as many times as given.</summary>
+    public void Op(string op, int times = 1)
+    {
+        for (var n = 0; n < times; n++) Send(new JsonObject { ["cmd"] = "press-op", ["op"] = op });
+    }
+
+    public (float X, float Y) Board()
+    {
+        var b = Send(new JsonObject { ["cmd"] = "board" });
+        return (b["x"]!.GetValue<float>(), b["y"]!.GetValue<float>());
+    }
+
+    public HashSet<string> Saved() => Send(new JsonObject { ["cmd"] = "saved" })["saved"]!.AsObject().Select(kv => kv.Key).ToHashSet();
+
     public void Wait(double seconds) => Send(new JsonObject { ["cmd"] = "wait", ["seconds"] = seconds });
 
     public bool Shown(string path) => Send(new JsonObject { ["cmd"] = "visible", ["path"] = path })["shown"]!.GetValue<bool>();
@@ -75,11 +89,16 @@ internal sealed class AutomatedGame : IDisposable
     {
         try
         {
-            _program.StandardInput.WriteLine("""{"cmd":"quit"}""");
-            if (!_program.WaitForExit(10_000)) _program.Kill(entireProcessTree: true);
+            if (!_program.HasExited)
+            {
+                _program.StandardInput.WriteLine("""{"cmd":"quit"}""");
+                if (!_program.WaitForExit(10_000)) _program.Kill(entireProcessTree: true);
+            }
         }
-        catch (InvalidOperationException) { }
-        _program.Dispose();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        finally
+        {
+            _program.Dispose();
+            try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+        }
     }
 }
