@@ -7,9 +7,6 @@ namespace NewYear.Game;
 // The rewarded advert that unlocks the hint until the next recorded step (see relocking.tsv for the steps).
 public partial class Item
 {
-    /// <summary>Setting that names the rewarded ad unit.</summary>
-    internal const string RewardedUnitSetting = "ads.rewardedUnit";
-
     public SoundSlot se10 = null!;
 
     /// <summary>A reward has arrived and waits for the next frame; the only value an advert callback writes.</summary>
@@ -42,7 +39,7 @@ public partial class Item
     }
 
     private IRewardedAd CreateRewardedAd() =>
-        rewardedAd = Services.Ads.CreateRewarded(Services.Settings.Get(RewardedUnitSetting, ""));
+        rewardedAd = Services.Ads.CreateRewarded(NewYear.Game.Services.AdUnits.Rewarded);
 
     // An advert can outlive the layout that asked for it (the return to the title): a destroyed Item neither
     // logs nor asks for another advert.

@@ -1,3 +1,4 @@
+using System.Reflection;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Hints;
@@ -95,7 +96,8 @@ public class HintSelectionTests
         Assert.Equal((hint, answer), Labels(fx));
 
         // Only the first open step counts: progress further on, and flags outside the list, change nothing.
-        foreach (var f in typeof(Item).GetFields().Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave")))
+        foreach (var f in typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                     .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave")))
             f.SetValue(fx.Item, f.Name != Design[n].Flag);
         Assert.Equal((hint, answer), Labels(fx));
     }

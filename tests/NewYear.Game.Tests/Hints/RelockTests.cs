@@ -17,7 +17,8 @@ public sealed class OnceAllRelockingOperationsAreBuiltFactAttribute : FactAttrib
 /// <summary>Which operations lock an unlocked hint again: exactly those that record a step.</summary>
 public class RelockTests(ITestOutputHelper output)
 {
-    private static readonly FieldInfo[] Flags = typeof(Item).GetFields()
+    // The selection flags are private; the others public.
+    private static readonly FieldInfo[] Flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
         .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave", StringComparison.Ordinal)).ToArray();
 
     private static MethodInfo? Operation(string name) => typeof(Item).GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);

@@ -1,5 +1,6 @@
 using NewYear.Engine;
 using NewYear.Engine.Ads;
+using NewYear.Game.Services;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Hints;
@@ -75,7 +76,7 @@ public class RewardedHintTests
         var ad = Assert.Single(ads.Rewarded);
         Assert.Equal([false], ads.FlagsClearedAtCreation);
         Assert.True(fx.Item.doesHaveCupHiku);
-        Assert.Equal(GameFixture.RewardedUnit, ad.AdUnitId);
+        Assert.Equal(AdUnits.Rewarded, ad.AdUnitId);
         Assert.Equal(["loaded", "opening", "failed to show", "reward", "closed"], ad.Subscribed);
         Assert.Equal(1, ad.Loads);
         Assert.Same(ad, fx.Item.rewardedAd);
@@ -105,7 +106,7 @@ public class RewardedHintTests
         var second = ads.Rewarded[1];
         Assert.Same(second, fx.Item.rewardedAd);
         Assert.Equal(["loaded", "reward", "closed"], second.Subscribed);
-        Assert.Equal((1, GameFixture.RewardedUnit), (second.Loads, second.AdUnitId));
+        Assert.Equal((1, AdUnits.Rewarded), (second.Loads, second.AdUnitId));
         fx.Log.Lines.Clear();
         second.RaiseLoaded();
         second.RaiseClosed();

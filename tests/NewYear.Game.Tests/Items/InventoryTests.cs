@@ -1,3 +1,4 @@
+using System.Reflection;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
@@ -33,8 +34,9 @@ public class InventoryTests
     private static void Call(GameFixture fx, string operation) =>
         (typeof(Item).GetMethod(operation) ?? throw new MissingMethodException(nameof(Item), operation)).Invoke(fx.Item, null);
 
-    private static bool Flag(GameFixture fx, string name) => (bool)typeof(Item).GetField(name)!.GetValue(fx.Item)!;
-    private static void SetFlag(GameFixture fx, string name, bool value) => typeof(Item).GetField(name)!.SetValue(fx.Item, value);
+    private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static bool Flag(GameFixture fx, string name) => (bool)typeof(Item).GetField(name, AnyInstance)!.GetValue(fx.Item)!;
+    private static void SetFlag(GameFixture fx, string name, bool value) => typeof(Item).GetField(name, AnyInstance)!.SetValue(fx.Item, value);
 
     private static List<string> Sounds(GameFixture fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
 
@@ -87,7 +89,7 @@ public class InventoryTests
         Call(fx, "PushButtonHammerS");
         Call(fx, "PushButtonNomiGet");
         foreach (var gone in new[] { "BlackTwo", "CupI", "CupDis", "HammerI", "HammerS", "HammerDis" }) Assert.False(fx.Shown(gone), gone);
-        Assert.False(fx.Item.doesHaveHammerS);
+        Assert.False(Flag(fx, "doesHaveHammerS"));
         Assert.True(fx.Item.doesHaveHammer && fx.Item.doesHaveCup, "obtained flags stay set");
         Assert.True(fx.Shown("HammerL") && fx.Shown("CupL"), "taken markers stay shown");
         Assert.True(fx.Shown("BlackOne") && fx.Shown("NomiI"));
@@ -166,7 +168,7 @@ public class InventoryTests
     {
         var fx = Started();
         Call(fx, "PushButtonKenS");
-        Assert.False(fx.Item.doesHaveKenS);
+        Assert.False(Flag(fx, "doesHaveKenS"));
         Assert.False(fx.Shown("KenS"));
         Assert.Empty(Sounds(fx));
 
@@ -174,7 +176,7 @@ public class InventoryTests
         fx.Item.i = 1;
         Call(fx, "PushButtonKenS");
         Call(fx, "PushButtonKenS");
-        Assert.True(fx.Item.doesHaveKenS && fx.Shown("KenS"));
+        Assert.True(Flag(fx, "doesHaveKenS") && fx.Shown("KenS"));
         Assert.Equal(["se1"], Sounds(fx));
         Assert.Equal(1, fx.Item.i);
     }
@@ -226,7 +228,7 @@ public class InventoryTests
         Call(fx, "PushButtonNinS");
         fx.Item.Consume("Nin");
         foreach (var gone in new[] { "NinI", "NinS", "NinDis" }) Assert.False(fx.Shown(gone), gone);
-        Assert.False(fx.Item.doesHaveNinS);
+        Assert.False(Flag(fx, "doesHaveNinS"));
         Assert.True(fx.Item.doesHaveNin);
         Assert.True(fx.Shown("NinL"));
         Assert.True(fx.Shown("BlackOne"), "the caller decides about the background");

@@ -28,7 +28,7 @@ public sealed class HookProbe : Controller
 public sealed class ServiceTestHost : IDisposable
 {
     public const double Frame = 1 / 60.0;
-    public const string InterstitialUnit = "test-interstitial";
+    public const string InterstitialUnit = AdUnits.Interstitial;
 
     private readonly string _dir;
 
@@ -39,7 +39,7 @@ public sealed class ServiceTestHost : IDisposable
         File.WriteAllText(Path.Combine(_dir, "layouts", "Fixture.yaml"), layout);
         Ads = new SimulatedAdService(ads);
         Review = new SimulatedReviewService(review);
-        var settings = new Settings(new Dictionary<string, string> { ["ads.interstitialUnit"] = InterstitialUnit });
+        var settings = new Settings();
         var services = new NewYear.Engine.Services { Log = Log, Saves = new MemorySaveStore(), Ads = Ads, Review = Review, Settings = settings };
         var classes = LayoutLoader.ControllersIn(typeof(Fade).Assembly).Append(typeof(HookProbe));
         Runtime = new Runtime(services, new LayoutLoader(_dir, classes));

@@ -30,9 +30,8 @@ internal sealed class GameFixture
     {
         Saves = saves;
         Ads = ads ?? new StubAds();
-        var settings = new Settings(new Dictionary<string, string> { ["ads.rewardedUnit"] = RewardedUnit });
         Runtime = new Runtime(
-            new NewYear.Engine.Services { Log = Log, Saves = saves, Ads = Ads, Review = new StubReview(), Settings = settings },
+            new NewYear.Engine.Services { Log = Log, Saves = saves, Ads = Ads, Review = new StubReview(), Settings = new Settings() },
             new LayoutLoader(AssetRoot.Value, LayoutLoader.ControllersIn(typeof(Item).Assembly)));
         Runtime.LoadLayoutNow(LayoutFor(itemSettings));
         Runtime.Tick(Frame);
@@ -42,7 +41,6 @@ internal sealed class GameFixture
     public MemorySaveStore Saves { get; }
     public RecordingLog Log { get; } = new();
     public IAdService Ads { get; }
-    public const string RewardedUnit = "test-rewarded";
     public Item Item => Runtime.Layout!.Controller<Item>()!;
     public Move Move => Runtime.Layout!.Controller<Move>()!;
 
@@ -162,7 +160,7 @@ internal sealed class GameFixture
               - { name: WhiteOp, rect: [0, 0, 1080, 1920], active: false, cover: true }
             """);
 
-        // Whatever else Item binds to (objects of later parts) gets a hidden stand-in.
+        // Whatever else Item binds to (objects of actions not written yet) gets a hidden stand-in.
         var present = new HashSet<string>(navigation.Concat(ItemAliases.Values)
             .Concat(["panelWalls", "Title", "Saisyo", "SOpning", "OpTwo", "OpBlack", "KaiOne", "NOne", "KaiTwo", "NTwo", "InterstiAd", "AdBanner", "WhiteOp"]));
         var rest = SceneFields(typeof(Item)).Where(n => !present.Contains(n) && !ItemAliases.ContainsKey(n)).ToList();
