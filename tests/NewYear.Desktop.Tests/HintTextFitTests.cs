@@ -34,7 +34,7 @@ public class HintTextFitTests
         var o = Label(runtime, label);
         var size = o.Label!.FontSize;
 
-        using var typeface = SKTypeface.FromFile(Path.Combine(assets, "fonts", "BIZUDPGothic-Regular.ttf"));
+        using var typeface = SKTypeface.FromFile(Path.Combine(assets, App.FontFile));
         using var font = new SKFont(typeface);
         float Measure(string s, float px)
         {
