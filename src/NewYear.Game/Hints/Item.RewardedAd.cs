@@ -20,11 +20,11 @@ public partial class Item
     partial void RequestRewardedAd()
     {
         var ad = CreateRewardedAd();
-        ad.OnAdLoaded += Answering(HandleRewardedAdLoaded);
-        ad.OnAdOpening += Answering(HandleRewardedAdOpening);
-        ad.OnAdFailedToShow += Answering<AdErrorEventArgs>(HandleRewardedAdFailedToShow);
-        ad.OnUserEarnedReward += Answering<Reward>(HandleUserEarnedReward);
-        ad.OnAdClosed += Answering(HandleRewardedAdClosed);
+        ad.OnAdLoaded += WhileAlive(HandleRewardedAdLoaded);
+        ad.OnAdOpening += WhileAlive(HandleRewardedAdOpening);
+        ad.OnAdFailedToShow += WhileAlive<AdErrorEventArgs>(HandleRewardedAdFailedToShow);
+        ad.OnUserEarnedReward += WhileAlive<Reward>(HandleUserEarnedReward);
+        ad.OnAdClosed += WhileAlive(HandleRewardedAdClosed);
         ad.LoadAd(AdRequest.Build());
     }
 
@@ -32,9 +32,9 @@ public partial class Item
     private void ReloadRewardedAd()
     {
         var ad = CreateRewardedAd();
-        ad.OnAdLoaded += Answering(HandleRewardedAdLoaded);
-        ad.OnUserEarnedReward += Answering<Reward>(HandleUserEarnedReward);
-        ad.OnAdClosed += Answering(HandleRewardedAdClosed);
+        ad.OnAdLoaded += WhileAlive(HandleRewardedAdLoaded);
+        ad.OnUserEarnedReward += WhileAlive<Reward>(HandleUserEarnedReward);
+        ad.OnAdClosed += WhileAlive(HandleRewardedAdClosed);
         ad.LoadAd(AdRequest.Build());
     }
 
@@ -43,10 +43,10 @@ public partial class Item
 
     // An advert can outlive the layout that asked for it (the return to the title): a destroyed Item neither
     // logs nor asks for another advert.
-    private EventHandler<EventArgs> Answering(EventHandler<EventArgs> handler) =>
+    private EventHandler<EventArgs> WhileAlive(EventHandler<EventArgs> handler) =>
         (s, e) => { if (!IsDestroyed) handler(s, e); };
 
-    private EventHandler<T> Answering<T>(EventHandler<T> handler) =>
+    private EventHandler<T> WhileAlive<T>(EventHandler<T> handler) =>
         (s, e) => { if (!IsDestroyed) handler(s, e); };
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
