@@ -18,18 +18,11 @@ internal static class HintTables
 
     private static List<T> Read<T>(string file, int columns, Func<string[], int, T> row)
     {
-        using var stream = typeof(HintTables).Assembly.GetManifestResourceStream("NewYear.Game.Hints." + file)
-                           ?? throw new InvalidOperationException($"{file} is not embedded in the game");
-        using var reader = new StreamReader(stream);
         var rows = new List<T>();
-        var n = 0;
-        while (reader.ReadLine() is { } line)
+        foreach (var (line, c) in TableFiles.Read("Hints", file))
         {
-            n++;
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var c = line.Split('\t');
             if (c.Length != columns || c.Any(string.IsNullOrWhiteSpace))
-                throw new InvalidOperationException($"{file}:{n}: expected {columns} columns separated by tabs");
+                throw new InvalidOperationException($"{file}:{line}: expected {columns} columns separated by tabs");
             rows.Add(row(c, rows.Count + 1));
         }
         return rows;
