@@ -5,11 +5,9 @@ using NewYear.Desktop.Platform;
 using NewYear.Desktop.Text;
 using NewYear.Desktop.Window;
 using NewYear.Engine;
-using NewYear.Engine.Ads;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Log;
 using NewYear.Engine.Storage;
-using NewYear.Game;
 
 namespace NewYear.Desktop;
 
@@ -106,12 +104,8 @@ public static class App
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
             SceneDrawer.Prefetch(pictures, r.Scene, expected);
             Stage("pictures asked for");
-            foreach (var layer in r.Scene.Layers)
-                foreach (var o in layer.DescendantsAndSelf())
-                    if (o.Label is { } label) font.AddGlyphText(label.Text);
-            // Texts that reach labels only later: the hints and answers, and the advert screens.
-            foreach (var text in Item.HintTexts.Concat(SimulatedAdService.Texts)) font.AddGlyphText(text);
-            font.Prebuild(expected.Scale);
+            foreach (var text in GameTexts.Services.Concat(GameTexts.Written)) font.AddGlyphText(text);
+            font.Prebuild(r.Scene, expected.Scale);
             Stage("glyphs rasterised");
             check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
             return r;
