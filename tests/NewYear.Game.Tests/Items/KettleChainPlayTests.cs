@@ -1,5 +1,4 @@
 using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
@@ -13,26 +12,11 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public class KettleChainPlayTests
 {
-    private readonly Runtime _runtime;
-    private readonly MemorySaveStore _saves = new();
+    private readonly Runtime _runtime = RealLayout.Load();
 
-    public KettleChainPlayTests()
-    {
-        var root = AssetRoot();
-        _runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = _saves, Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(root, LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        _runtime.LoadLayoutNow("NewYear");
-        _runtime.Tick(GameFixture.Frame);
-        _runtime.Scene.Find("Title")!.Hide();
-    }
+    public KettleChainPlayTests() => _runtime.Scene.Find("Title")!.Hide();
 
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+    private ISaveStore Saves => _runtime.Services.Saves;
 
     private Item Item => _runtime.Layout!.Controller<Item>()!;
 
@@ -92,7 +76,7 @@ public class KettleChainPlayTests
         Assert.False(Visible("FishB"));
 
         Press("Item.PushButtonYakanOn");
-        Assert.True(_saves.GetBool("doesHaveYakanOn"));
+        Assert.True(Saves.GetBool("doesHaveYakanOn"));
         AfterTheAnimation(2, "Kawa", "KawaD", "Water");
         Assert.True(Visible("FishB"));
         Assert.Empty(Reachable("Item.PushButtonYakanOn"));
@@ -104,11 +88,11 @@ public class KettleChainPlayTests
         Press("Item.PushButtonWaterS");
         Assert.Empty(Reachable("Item.PushButtonWaterOn"));
         Press("Item.PushButtonMatchS", "Item.PushButtonMatchIOn");
-        Assert.True(_saves.GetBool("doesHaveMatchIOn"));
+        Assert.True(Saves.GetBool("doesHaveMatchIOn"));
         Assert.True(Visible("LeftIrori"));
         Assert.False(Visible("YFishIroB"));
         Press("Item.PushButtonWaterS", "Item.PushButtonWaterOn");
-        Assert.True(_saves.GetBool("doesHaveWaterOn"));
+        Assert.True(Saves.GetBool("doesHaveWaterOn"));
         AfterTheAnimation(2, "Irori", "LeftDown", "YakanK");
         Assert.True(Visible("YFishIroB"));
         Assert.Empty(Reachable("Item.PushButtonWaterOn"));
@@ -116,7 +100,7 @@ public class KettleChainPlayTests
         // The bottle's close-up, with the boiled kettle selected.
         Given("Po");
         Press("Item.PushButtonPoS", "Item.PushButtonPoDis", "Item.PushButtonYakanKS", "Item.PushButtonYakanKOn");
-        Assert.True(_saves.GetBool("doesHavePoK"));
+        Assert.True(Saves.GetBool("doesHavePoK"));
         Assert.False(Visible("BlackFour"));
         Assert.True(Visible("BlackTwo") && Visible("PoKI") && Visible("PoKDis"));
         Press("Item.PushButtonPoKDisF");
@@ -125,7 +109,7 @@ public class KettleChainPlayTests
         Assert.Equal("Foot", View());
         Assert.False(Visible("SugoQF"));
         Press("Item.PushButtonPoKS", "Item.PushButtonPoKOn");
-        Assert.True(_saves.GetBool("doesHavePoKOn"));
+        Assert.True(Saves.GetBool("doesHavePoKOn"));
         AfterTheAnimation(3.5, "Foot", "OziD", "Tissu");
         Assert.True(Visible("SugoQF") && Visible("TissuOp"));
         Assert.True(Visible("OziKan") && Visible("FrontOzi"), "warm in every view that shows him");
@@ -134,7 +118,7 @@ public class KettleChainPlayTests
         Assert.Equal("Karuta", View());
         Assert.Empty(Reachable("Move.PushButtonKarutaA"));
         Press("Item.PushButtonTissuS", "Item.PushButtonTissuOn");
-        Assert.True(_saves.GetBool("doesHaveTissuOn"));
+        Assert.True(Saves.GetBool("doesHaveTissuOn"));
         Assert.True(Visible("KaruQ") && !Visible("KaruQF"));
         Assert.True(Visible("KarutaKan") && Visible("RightKaruta"), "clean in every view that shows the desk");
         Press("Move.PushButtonKarutaA");
