@@ -52,12 +52,12 @@ public sealed class HeadlessGame : IDisposable
         }, new LayoutLoader(AssetRoot, controllers));
     }
 
-    /// <summary>The real layout from the repository's assets, loaded and started (one frame run).</summary>
-    public static HeadlessGame Real(IEnumerable<Type> controllers, ServicePreset? services = null)
+    /// <summary>The real layout from the repository's assets, loaded and, unless told not to, started (one frame run).</summary>
+    public static HeadlessGame Real(IEnumerable<Type> controllers, ServicePreset? services = null, bool start = true)
     {
         var game = new HeadlessGame(controllers, services ?? ServicePreset.StandIns, Repository.Assets);
         game.Load(RealLayoutName);
-        game.Frames(1);
+        if (start) game.Frames(1);
         return game;
     }
 
@@ -125,10 +125,12 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Whether the object's own shown switch is on (its parents may still hide it).</summary>
     public bool Shown(string pathOrName) => Object(pathOrName).ActiveSelf;
 
-    /// <summary>The one controller of that class in the scene.</summary>
-    public T Controller<T>() where T : Controller =>
-        Runtime.Lifecycle.All.OfType<T>().SingleOrDefault()
-        ?? throw new InvalidOperationException($"not exactly one {typeof(T).Name} in the scene");
+    /// <summary>The one live controller of that class, in the layout or kept across loads.</summary>
+    public T Controller<T>() where T : Controller
+    {
+        var live = Runtime.Lifecycle.All.OfType<T>().Where(c => !c.IsDestroyed).ToList();
+        return live.Count == 1 ? live[0] : throw new InvalidOperationException($"{live.Count} live controllers {typeof(T).Name}, not one");
+    }
 
     /// <summary>The sound clips played since the last call.</summary>
     public List<string> Sounds() => Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
@@ -164,7 +166,8 @@ public sealed class HeadlessGame : IDisposable
         Runtime.Click(HitTesting.VisibleCenter(control));
     }
 
-    public bool CanPress(string pathOrName) => WhyNotPressable(Object(pathOrName)) == null;
+    public bool CanPress(string pathOrName) => CanPress(Object(pathOrName));
+    public bool CanPress(SceneObject control) => WhyNotPressable(control) == null;
 
     /// <summary>
     /// Runs a control's bindings without a click, whether or not a player could reach it. Only for tests that are
