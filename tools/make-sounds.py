@@ -449,6 +449,283 @@ def test_tone(rng):
     return fade(x)
 
 
+# ---------------------------------------------------------------- the house's things
+
+def metal(dur, modes, rng, burst=0.001, soft=0.6, grit=0.5):
+    """Struck iron or brass: like wood, but the modes are inharmonic and ring longer."""
+    return modal(strike(ns(dur), rng, burst, soft, grit), modes)
+
+
+def swish(dur, f0, f1, rng, tau=0.002, shape=1.5):
+    """Noise through a gliding band under a rounded envelope: cloth, paper, air, water."""
+    n = ns(dur)
+    band = resonate_sweep(noise(n, rng), f0, f1, tau)
+    k = 1 / (rms(band) or 1)
+    return [k * v * math.sin(math.pi * i / n) ** shape for i, v in enumerate(band)]
+
+
+def plop(f0, f1, dur, amp=1.0):
+    """A drop into water: a sine whose pitch jumps up as the cavity closes."""
+    n = ns(dur)
+    out, ph = [], 0.0
+    for i in range(n):
+        t = i / n
+        f = f0 * (f1 / f0) ** t
+        ph += TAU * f / SR
+        out.append(amp * math.sin(ph) * math.exp(-5 * t) * min(1.0, i / 40))
+    return out
+
+
+def ball_lands(rng):
+    # the ball drops into a wooden cup: a hard, bright knock and one small rebound
+    out = zeros(0.35)
+    modes = [(1250, 1.0, 0.03), (2830, 0.6, 0.014), (4700, 0.3, 0.006)]
+    mix(out, wood(0.3, modes, rng, burst=0.0008, soft=0.7), 0.0)
+    mix(out, wood(0.15, modes, rng, burst=0.0008, soft=0.7), 0.085, 0.3)
+    return finish(room(out, 0.08), -5, tail=0.04)
+
+
+def match(rng):
+    # the head scrapes the box, catches, and the flame breathes
+    out = zeros(1.0)
+    scrape = swish(0.14, 2600, 1800, rng, tau=0.0008, shape=0.6)
+    mix(out, scrape, 0.0, 0.5)
+    catch = lowpass(noise(ns(0.06), rng), 0.7)
+    mix(out, [v * math.exp(-i / ns(0.015)) for i, v in enumerate(catch)], 0.13, 0.9)
+    flame = lowpass(noise(ns(0.8), rng), 0.05)
+    k = 1 / (rms(flame) or 1)
+    mix(out, [k * v * math.exp(-i / ns(0.35)) for i, v in enumerate(flame)], 0.15, 0.35)
+    return finish(out, -6, tail=0.1)
+
+
+def kettle_on(rng):
+    # an iron kettle set down on the trivet over the coals
+    out = zeros(1.0)
+    clank = metal(0.9, [(410, 1.0, 0.25), (1130, 0.6, 0.12), (2210, 0.35, 0.06),
+                        (3570, 0.15, 0.03)], rng)
+    mix(out, clank, 0.0)
+    mix(out, wood(0.2, [(160, 1.0, 0.05), (350, 0.5, 0.02)], rng, soft=0.2), 0.0, 0.6)
+    return finish(room(out, 0.1), -5, tail=0.2)
+
+
+def wipe(rng):
+    # a damp tissue drawn twice across the cards
+    out = zeros(0.8)
+    mix(out, lowpass(swish(0.32, 900, 1500, rng, tau=0.0015), 0.5), 0.0, 0.6)
+    mix(out, lowpass(swish(0.32, 1500, 900, rng, tau=0.0015), 0.5), 0.38, 0.5)
+    return finish(out, -8, tail=0.05)
+
+
+def ink(rng):
+    # ink runs into the well of the inkstone: two drops and a small pour
+    out = zeros(0.8)
+    mix(out, plop(700, 1500, 0.12), 0.0, 0.8)
+    mix(out, plop(820, 1750, 0.1), 0.16, 0.55)
+    mix(out, lowpass(swish(0.4, 500, 800, rng, tau=0.003), 0.3), 0.25, 0.25)
+    return finish(room(out, 0.12), -6, tail=0.15)
+
+
+def brush(rng):
+    # the brush sweeps a stroke across the paper and lifts off
+    out = zeros(0.75)
+    mix(out, swish(0.55, 3200, 1900, rng, tau=0.0007, shape=0.8), 0.0, 0.5)
+    mix(out, swish(0.12, 2400, 3000, rng, tau=0.0007), 0.55, 0.3)
+    return finish(lowpass(out, 0.6), -9, tail=0.05)
+
+
+def firewood(rng):
+    # split logs laid into the stove, one knocking on another
+    out = zeros(0.9)
+    for at, f, amp in ((0.0, 240, 1.0), (0.13, 300, 0.7), (0.22, 210, 0.8), (0.4, 270, 0.5)):
+        logs = [(f, 1.0, 0.05), (f * 2.4, 0.6, 0.025), (f * 5.1, 0.25, 0.01)]
+        mix(out, wood(0.3, logs, rng, burst=0.003, soft=0.25, grit=0.7), at, amp)
+    return finish(room(out, 0.1), -4, tail=0.15)
+
+
+def stove_lid(rng):
+    # the iron door of the stove creaks on its hinge and clanks open
+    out = zeros(1.0)
+    pulses = [0.0] * ns(0.5)
+    t = 0.02
+    while t < 0.48:
+        pulses[ns(t)] = 0.6 + 0.4 * rng.random()
+        t += 1.0 / (55 + 40 * t + rng.uniform(-8, 8))
+    mix(out, modal(pulses, [(980, 1.0, 0.006), (2100, 0.6, 0.004)]), 0.0, 0.15)
+    mix(out, metal(0.5, [(330, 1.0, 0.15), (870, 0.5, 0.08), (1900, 0.25, 0.03)], rng), 0.5)
+    return finish(room(out, 0.1), -5, tail=0.1)
+
+
+def rod_cast(rng):
+    # the rod whips through the air, the line runs out, the float lands far off
+    out = zeros(1.3)
+    mix(out, swish(0.35, 500, 1800, rng, tau=0.004), 0.0, 0.6)
+    reel = [0.0] * ns(0.55)
+    t = 0.0
+    while t < 0.54:
+        reel[ns(t)] = 1.0
+        t += 1.0 / (70 - 50 * t)
+    mix(out, modal(reel, [(3100, 1.0, 0.002)]), 0.25, 0.25)
+    mix(out, lowpass(plop(300, 700, 0.2), 0.5), 0.95, 0.35)
+    return finish(room(out, 0.15), -6, tail=0.15)
+
+
+def fish_bite(rng):
+    # the float jerks under and a fish thrashes at the surface
+    out = zeros(1.0)
+    mix(out, plop(400, 1000, 0.15), 0.0, 0.9)
+    for at in (0.18, 0.3, 0.45):
+        splash = lowpass(noise(ns(0.18), rng), 0.35)
+        mix(out, [v * math.exp(-i / ns(0.05)) for i, v in enumerate(splash)], at, 0.5)
+    for _ in range(8):
+        mix(out, plop(rng.uniform(900, 1600), rng.uniform(1800, 2800), 0.05), 0.3 + 0.5 * rng.random(), 0.25)
+    return finish(room(out, 0.12), -5, tail=0.1)
+
+
+def kite(rng):
+    # a paper kite turned over: two stiff flaps of paper and bamboo
+    out = zeros(0.5)
+    mix(out, swish(0.09, 1400, 700, rng, tau=0.001, shape=0.7), 0.0, 0.6)
+    mix(out, wood(0.08, [(900, 1.0, 0.01), (2300, 0.4, 0.004)], rng, soft=0.5), 0.08, 0.5)
+    mix(out, swish(0.07, 800, 1300, rng, tau=0.001, shape=0.7), 0.2, 0.35)
+    return finish(out, -7, tail=0.05)
+
+
+def channel(rng):
+    # the old set's channel knob clicks round and the picture comes on with a blip
+    out = zeros(0.5)
+    mix(out, wood(0.05, [(2600, 1.0, 0.004), (5200, 0.4, 0.002)], rng, soft=0.8), 0.0)
+    blip = [0.25 * math.sin(TAU * 1560 * i / SR) * (1 - i / ns(0.12)) for i in range(ns(0.12))]
+    mix(out, fade(blip), 0.08)
+    hiss = lowpass(noise(ns(0.18), rng), 0.6)
+    mix(out, [v * math.exp(-i / ns(0.05)) for i, v in enumerate(hiss)], 0.04, 0.15)
+    return finish(out, -8, tail=0.05)
+
+
+def temp_switch(rng):
+    # the shower's dial snaps into its next notch
+    out = zeros(0.25)
+    click = [(3300, 1.0, 0.003), (6100, 0.5, 0.0015)]
+    mix(out, wood(0.05, click, rng, burst=0.0005, soft=0.8), 0.0, 0.7)
+    mix(out, wood(0.05, click, rng, burst=0.0005, soft=0.8), 0.045, 1.0)
+    return finish(out, -8, tail=0.03)
+
+
+def shower(rng):
+    # water bursts from the shower head and settles into a steady rush
+    n = ns(1.4)
+    nz = noise(n, rng)
+    hp = [v - w for v, w in zip(nz, lowpass(nz, 0.2))]
+    out = [v * min(1.0, i / ns(0.15)) * (1 - 0.3 * i / n) for i, v in enumerate(hp)]
+    return finish(release(lowpass(out, 0.7), 0.4), -9, tail=0.05)
+
+
+def dice(rng):
+    # two dice drop onto the board and rattle to rest
+    out = zeros(0.8)
+    t, gap, amp = 0.0, 0.09, 1.0
+    while amp > 0.06:
+        for d in range(2):
+            f = 1900 + 500 * d
+            mix(out, wood(0.05, [(f, 1.0, 0.006), (f * 2.3, 0.5, 0.003)], rng, soft=0.6),
+                t + 0.012 * d + 0.008 * rng.random(), amp)
+        t += gap
+        gap *= 0.82
+        amp *= 0.72
+    return finish(room(out, 0.08), -6, tail=0.05)
+
+
+def card_key(rng):
+    # the card slides into the reader, which answers with two rising beeps
+    out = zeros(0.7)
+    mix(out, swish(0.12, 1800, 2600, rng, tau=0.001), 0.0, 0.3)
+    for at, f in ((0.2, 1320), (0.36, 1760)):
+        beep = [0.3 * math.sin(TAU * f * i / SR) for i in range(ns(0.11))]
+        mix(out, fade(beep, 0.004, 0.02), at)
+    return finish(out, -8, tail=0.05)
+
+
+def door_open(rng):
+    # a sliding door runs open along its track and knocks into the post
+    out = zeros(1.1)
+    roll = lowpass(swish(0.7, 160, 260, rng, tau=0.01, shape=1.0), 0.2)
+    mix(out, roll, 0.0, 0.6)
+    mix(out, wood(0.35, [(140, 1.0, 0.07), (330, 0.6, 0.03), (760, 0.25, 0.01)], rng,
+                  burst=0.004, soft=0.2), 0.7, 0.8)
+    return finish(room(out, 0.12), -4, tail=0.15)
+
+
+def carrot_fit(rng):
+    # the stone carrot drops into its hollow with a heavy, settled thunk
+    out = zeros(0.9)
+    mix(out, lowpass(wood(0.5, [(95, 1.0, 0.1), (240, 0.7, 0.05), (610, 0.3, 0.015)], rng,
+                          burst=0.005, soft=0.15, grit=0.9), 0.4), 0.0)
+    mix(out, bell(hz("E6"), 0.6, rng, 0.25), 0.15)
+    return finish(room(out, 0.12), -4, tail=0.2)
+
+
+def spring(rng):
+    # hot water wells up from the spout and gushes into the bath
+    n = ns(1.8)
+    nz = lowpass(noise(n, rng), 0.12)
+    k = 1 / (rms(nz) or 1)
+    out = [k * v * min(1.0, i / ns(0.5)) * 0.5 for i, v in enumerate(nz)]
+    for _ in range(30):
+        mix(out, plop(rng.uniform(250, 600), rng.uniform(600, 1100), 0.08), 1.6 * rng.random(), 0.3)
+    return finish(release(out, 0.5), -6, tail=0.05)
+
+
+def door_key(rng):
+    # the key slides home and turns: three clicks of the wards
+    out = zeros(0.6)
+    mix(out, swish(0.12, 2200, 3200, rng, tau=0.0008), 0.0, 0.25)
+    for at, f in ((0.16, 2900), (0.26, 2500), (0.38, 2100)):
+        mix(out, metal(0.12, [(f, 1.0, 0.01), (f * 1.7, 0.5, 0.006)], rng), at, 0.6)
+    return finish(room(out, 0.06), -7, tail=0.05)
+
+
+def door_bolt(rng):
+    # the heavy bolt of the front door is drawn back
+    out = zeros(0.7)
+    mix(out, lowpass(swish(0.25, 400, 700, rng, tau=0.003), 0.4), 0.0, 0.5)
+    mix(out, metal(0.45, [(520, 1.0, 0.08), (1270, 0.6, 0.04), (2650, 0.2, 0.015)], rng), 0.24)
+    return finish(room(out, 0.1), -5, tail=0.1)
+
+
+def door_slide(rng):
+    # the front door rolls open onto the snowy yard; a bright chord of freedom
+    out = zeros(1.8)
+    mix(out, lowpass(swish(0.9, 140, 230, rng, tau=0.012, shape=1.0), 0.2), 0.0, 0.6)
+    for at, name in ((0.6, "D5"), (0.68, "A5"), (0.76, "D6")):
+        mix(out, koto(name, 0.8, 1.0, rng, bright=0.3), at)
+    return finish(room(out, 0.15), -4, tail=0.3)
+
+
+def carve(rng):
+    # the chisel taps three times into soft stone, chips falling
+    out = zeros(0.9)
+    for at in (0.0, 0.22, 0.44):
+        mix(out, metal(0.15, [(1750, 1.0, 0.015), (3900, 0.5, 0.006)], rng), at, 0.7)
+        mix(out, wood(0.1, [(620, 1.0, 0.012)], rng, soft=0.3, grit=0.9), at + 0.003, 0.5)
+        for _ in range(4):
+            mix(out, wood(0.02, [(rng.uniform(4000, 7000), 1.0, 0.002)], rng, soft=0.9),
+                at + 0.05 + 0.1 * rng.random(), 0.1)
+    return finish(room(out, 0.08), -5, tail=0.1)
+
+
+def screw(rng):
+    # the screwdriver turns a stiff screw: a creak with every twist
+    out = zeros(0.9)
+    for turn in range(3):
+        at = 0.28 * turn
+        pulses = [0.0] * ns(0.2)
+        t = 0.0
+        while t < 0.19:
+            pulses[ns(t)] = 0.5 + 0.5 * rng.random()
+            t += 1.0 / (90 + rng.uniform(-10, 10))
+        mix(out, modal(pulses, [(1450, 1.0, 0.004), (3100, 0.5, 0.002)]), at, 0.3)
+    return finish(out, -8, tail=0.05)
+
+
 # ---------------------------------------------------------------- loops
 
 def render_loop(length, events, wet, cut=6):
@@ -533,6 +810,13 @@ CLIPS = [
     ("lamp", lamp), ("solved", solved), ("open", open_), ("wrong", wrong),
     ("door_shut", door_shut), ("fanfare", fanfare), ("bgm_house", bgm_house),
     ("bgm_title", bgm_title), ("test_tone", test_tone),
+    ("ball_lands", ball_lands), ("match", match), ("kettle_on", kettle_on), ("wipe", wipe),
+    ("ink", ink), ("brush", brush), ("firewood", firewood), ("stove_lid", stove_lid),
+    ("rod_cast", rod_cast), ("fish_bite", fish_bite), ("kite", kite),
+    ("channel", channel), ("temp_switch", temp_switch), ("shower", shower), ("dice", dice),
+    ("card_key", card_key), ("door_open", door_open), ("carrot_fit", carrot_fit),
+    ("spring", spring), ("door_key", door_key), ("door_bolt", door_bolt),
+    ("door_slide", door_slide), ("carve", carve), ("screw", screw),
 ]
 
 

@@ -38,11 +38,11 @@ public sealed class LoadedLayout
 /// Reads layout files (YAML) from the asset folder and builds them. Every problem is collected with its file,
 /// line and object, and reported together as one <see cref="LayoutException"/>.
 /// </summary>
-public sealed class LayoutLoader
+public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -99,7 +99,7 @@ public sealed class LayoutLoader
 
     public LoadedLayout Build(LayoutDocument doc, Runtime runtime) => new Builder(this, doc, runtime).Build();
 
-    private sealed class Builder
+    private sealed partial class Builder
     {
         private readonly LayoutLoader _loader;
         private readonly LayoutDocument _doc;
@@ -111,6 +111,7 @@ public sealed class LayoutLoader
         private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
+        private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -132,7 +133,7 @@ public sealed class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -157,6 +158,10 @@ public sealed class LayoutLoader
             else
                 foreach (var n in objects) ReadObject(n, _root);
 
+            // Connections give controls their operations once every object exists, and before the fields bind,
+            // since a control they name gets its button here.
+            ReadConnections(root);
+
             var controllers = _controllers.Select(c => c.C).ToList();
             foreach (var (c, settings, entry) in _controllers) BindFields(c, settings, entry);
             foreach (var (obj, node) in _buttons)
@@ -165,6 +170,11 @@ public sealed class LayoutLoader
             foreach (var (obj, node) in _sliders)
                 foreach (var b in ReadBindings(node, obj, allowFloat: true))
                     obj.Slider!.Add(b);
+            ResolveFollows();
+
+            // A controller's own look-ups by name only make sense once the file itself is sound.
+            if (_problems.Count == 0)
+                foreach (var (c, _, entry) in _controllers) CheckBound(c, entry);
 
             if (_problems.Count > 0) throw new LayoutException(_problems);
             return new LoadedLayout
@@ -183,26 +193,7 @@ public sealed class LayoutLoader
                 {
                     var file = inc.Value!;
                     if (_includes.ContainsKey(file)) continue;
-                    var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
-                    var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
-                    if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
-                    {
-                        Problem(inc, null, $"included file '{file}' not found in the layouts folder");
-                        continue;
-                    }
-                    var stream = new YamlStream();
-                    try { stream.Load(new StringReader(File.ReadAllText(full))); }
-                    catch (YamlException e)
-                    {
-                        _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
-                        continue;
-                    }
-                    if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode incRoot)
-                    {
-                        _problems.Add(new LayoutProblem(shown, 1, null, "an included file is a mapping with 'objects'"));
-                        continue;
-                    }
-                    foreach (var node in incRoot.AllNodes) _fileOf[node] = shown;
+                    if (ReadPart(inc, "included file", "an included file is a mapping with 'objects'") is not { } incRoot) continue;
                     foreach (var (k, _) in incRoot.Children)
                         if (k is YamlScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
                             Problem(k, null, $"unknown section '{s.Value}' in an included file");
@@ -212,6 +203,36 @@ public sealed class LayoutLoader
                 }
                 if (Get(m, "children") is YamlSequenceNode children) LoadIncludes(children, sources);
             }
+        }
+
+        /// <summary>
+        /// Reads a further file of the layout, named relative to the layouts folder; its nodes remember the file,
+        /// so that problems in it name it. Null (with the problem reported) when it cannot be read.
+        /// </summary>
+        private YamlMappingNode? ReadPart(YamlScalarNode at, string kind, string shape)
+        {
+            var file = at.Value!;
+            var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
+            var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
+            if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
+            {
+                Problem(at, null, $"{kind} '{file}' not found in the layouts folder");
+                return null;
+            }
+            var stream = new YamlStream();
+            try { stream.Load(new StringReader(File.ReadAllText(full))); }
+            catch (YamlException e)
+            {
+                _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
+                return null;
+            }
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode partRoot)
+            {
+                _problems.Add(new LayoutProblem(shown, 1, null, shape));
+                return null;
+            }
+            foreach (var node in partRoot.AllNodes) _fileOf[node] = shown;
+            return partRoot;
         }
 
         /// <summary>An object's 'include': one file, or a list of files whose objects follow one another.</summary>
@@ -320,6 +341,14 @@ public sealed class LayoutLoader
                 obj.Size = new Vector2(r[2], r[3]);
             }
             if (Get(m, "active") is { } active && ReadBool(active, obj) is { } a) obj.SetActiveSilently(a);
+            var shownWith = Get(m, "shownWith");
+            var hiddenWith = Get(m, "hiddenWith");
+            if (shownWith != null && hiddenWith != null) Problem(hiddenWith, obj, "'shownWith' and 'hiddenWith' together: an object follows one other object");
+            else if ((shownWith ?? hiddenWith) is { } follow)
+            {
+                if (Get(m, "active") != null) Problem(follow, obj, "an object that follows another takes its visibility from it: drop 'active'");
+                _follows.Add((obj, follow, hiddenWith != null));
+            }
             if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
             if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
             if (Get(m, "image") is { } image) ReadImage(image, obj);
@@ -523,6 +552,7 @@ public sealed class LayoutLoader
                 else if (t == typeof(EventHook))
                 {
                     var hook = new EventHook();
+                    node = HookNode(c, name, node);
                     if (node != null)
                         foreach (var b in ReadBindings(node, c.GameObject, allowFloat: false)) hook.Add(b);
                     field.SetValue(c, hook);
@@ -533,6 +563,19 @@ public sealed class LayoutLoader
                         Fail(node is YamlScalarNode ? $"'{Scalar(node)}' is not a {Describe(t)}" : $"needs a {Describe(t)}");
                     else field.SetValue(c, converted);
                 }
+            }
+        }
+
+        private void CheckBound(Controller c, YamlNode entry)
+        {
+            var cls = c.GetType().Name;
+            try
+            {
+                foreach (var p in c.Bound()) Problem(entry, c.GameObject, $"{cls}: {p}");
+            }
+            catch (Exception e)
+            {
+                Problem(entry, c.GameObject, $"{cls}: {e.GetBaseException().Message}");
             }
         }
 
@@ -576,6 +619,30 @@ public sealed class LayoutLoader
             if (all.Count == 1) return all[0];
             fail($"{all.Count} objects named '{nameOrPath}' ({string.Join(", ", all.Take(3).Select(o => o.Path))}); give a path");
             return null;
+        }
+
+        private void ResolveFollows()
+        {
+            foreach (var (obj, node, inverted) in _follows)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'{(inverted ? "hiddenWith" : "shownWith")}': {msg}");
+                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                var target = FindObject(Scalar(node), obj, Fail);
+                if (target == null) continue;
+                if (IsWithin(target, obj)) { Fail($"'{target.Path}' lies inside the object itself"); continue; }
+                obj.Follows = target;
+                obj.FollowsInverted = inverted;
+            }
+            foreach (var (obj, node, _) in _follows)
+            {
+                var seen = new HashSet<SceneObject> { obj };
+                for (var t = obj.Follows; t != null; t = t.Follows)
+                    if (!seen.Add(t))
+                    {
+                        Problem(node, obj, $"objects follow each other in a loop: {string.Join(" -> ", seen.Select(o => o.Path))}");
+                        break;
+                    }
+            }
         }
 
         private static bool IsWithin(SceneObject o, SceneObject ancestor)

@@ -18,6 +18,11 @@ public abstract class Controller
     protected Services Services => Runtime.Services;
     protected Log.IPlatformLog Log => Runtime.Services.Log;
 
+    /// <summary>
+    /// Runs once the layout has bound this controller's fields, before anything is woken: the place to resolve
+    /// what the controller looks up by name. Each text returned stops the load as a problem on the controller's line.
+    /// </summary>
+    protected internal virtual IEnumerable<string> Bound() => [];
     /// <summary>Creation step: runs once, the first time the object is active in the hierarchy.</summary>
     protected internal virtual void Awake() { }
     /// <summary>Runs once, before the first per-frame update.</summary>

@@ -41,6 +41,15 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// The object whose visibility this one mirrors: a wider view's picture of a thing that a close-up changes
+    /// is shown exactly while the close-up's state is (or, inverted, while it is not), so every view agrees.
+    /// </summary>
+    public SceneObject? Follows { get; internal set; }
+    public bool FollowsInverted { get; internal set; }
+
+    internal bool FollowedState => Follows != null && Follows.ActiveInHierarchy != FollowsInverted;
+
     public bool ActiveInHierarchy
     {
         get
@@ -64,6 +73,7 @@ public sealed class SceneObject
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
         if (!wasActive && ActiveInHierarchy) Tree?.OnBecameActive(this);
+        Tree?.SyncFollowers();
     }
 
     internal void SetActiveSilently(bool value) => _activeSelf = value;

@@ -32,11 +32,39 @@ public sealed class SceneTree
         get { yield return Root; yield return Persistent; yield return Overlay; }
     }
 
+    private SceneObject[] _followers = [];
+    private bool _syncing;
+
     internal void ReplaceRoot(SceneObject root)
     {
         root.Tree = this;
         foreach (var o in root.DescendantsAndSelf()) o.Tree = this;
         Root = root;
+        // The loader has refused cycles, so each pass settles at least one more link of any chain.
+        _followers = root.DescendantsAndSelf().Where(o => o.Follows != null).ToArray();
+        SyncFollowers();
+    }
+
+    /// <summary>Brings every object that follows another in line with it; runs after each show or hide.</summary>
+    internal void SyncFollowers()
+    {
+        if (_syncing || _followers.Length == 0) return;
+        _syncing = true;
+        try
+        {
+            for (var pass = 0; pass <= _followers.Length; pass++)
+            {
+                var changed = false;
+                foreach (var f in _followers)
+                {
+                    if (f.IsDestroyed || f.ActiveSelf == f.FollowedState) continue;
+                    f.SetActive(f.FollowedState);
+                    changed = true;
+                }
+                if (!changed) break;
+            }
+        }
+        finally { _syncing = false; }
     }
 
     internal void OnBecameActive(SceneObject o) => Runtime.Lifecycle.OnBecameActive(o);

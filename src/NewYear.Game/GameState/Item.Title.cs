@@ -1,6 +1,7 @@
 using NewYear.Engine.Audio;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
+using static NewYear.Game.Chain;
 
 namespace NewYear.Game;
 
@@ -41,79 +42,35 @@ public partial class Item
     }
 
     /// <summary>Confirm in the start-over panel. Old progress stays saved until a reset.</summary>
-    public void PushButtonGStart()
-    {
-        WhiteOp.Show();
-        Saisyo.Hide();
-        Invoke("Sta", 1.4f);
-    }
+    public void PushButtonGStart() => Run();
 
     public void PushButtonSaisyoF() => Saisyo.Hide();
 
-    private void Sta()
-    {
-        Title.Hide();
-        SOpning.Show();
-        Invoke("Ara", 2.6f);
-    }
+    // The story waits for the player after "KaiIti"; the two story controls lead on.
+    public void PushButtonKaiTwo() => Run();
+    public void PushButtonOpOwa() => Run();
 
-    private void Ara()
-    {
-        InterstiAd.Show();
-        WhiteOp.Hide();
-        Invoke("HaziNi", 2f);
-    }
+    private void Sta() => Run();
+    private void Ara() => Run();
+    private void HaziNi() => Run();
+    private void HaziPi() => Run();
+    private void HaziSan() => Run();
+    private void KaiIti() => Run();
+    private void SOpE() => Run();
+    private void TuSta() => Run();
 
-    private void HaziNi()
-    {
-        OpTwo.Show();
-        Invoke("HaziPi", 1f);
-    }
-
-    private void HaziPi()
-    {
-        Invoke("HaziSan", 2f);
-        se20.Play();
-    }
-
-    private void HaziSan()
-    {
-        OpBlack.Show();
-        Invoke("KaiIti", 2f);
-    }
-
-    // The automatic part ends here; the story waits for the player.
-    private void KaiIti()
-    {
-        KaiOne.Show();
-        NOne.Show();
-    }
-
-    public void PushButtonKaiTwo()
-    {
-        KaiOne.Hide();
-        NOne.Hide();
-        KaiTwo.Show();
-        NTwo.Show();
-        se3.Play();
-    }
-
-    public void PushButtonOpOwa()
-    {
-        WhiteOp.Show();
-        Invoke("SOpE", 1.4f);
-        se3.Play();
-    }
-
-    private void SOpE()
-    {
-        SOpning.Hide();
-        Invoke("TuSta", 2.6f);
-    }
-
-    private void TuSta()
-    {
-        AdBanner.Show();
-        WhiteOp.Hide();
-    }
+    private static readonly ChainRow[] OpeningRows =
+    [
+        Row(nameof(PushButtonGStart), Show("WhiteOp"), Hide("Saisyo"), After("Sta", 1.4f)),
+        Row(nameof(Sta), Hide("Title"), Show("SOpning"), After("Ara", 2.6f)),
+        Row(nameof(Ara), Show("InterstiAd"), Hide("WhiteOp"), After("HaziNi", 2f)),
+        Row(nameof(HaziNi), Show("OpTwo"), After("HaziPi", 1f)),
+        Row(nameof(HaziPi), After("HaziSan", 2f), Play("se20")),
+        Row(nameof(HaziSan), Show("OpBlack"), After("KaiIti", 2f)),
+        Row(nameof(KaiIti), Show("KaiOne", "NOne")),
+        Row(nameof(PushButtonKaiTwo), Hide("KaiOne", "NOne"), Show("KaiTwo", "NTwo"), Play("se3")),
+        Row(nameof(PushButtonOpOwa), Show("WhiteOp"), After("SOpE", 1.4f), Play("se3")),
+        Row(nameof(SOpE), Hide("SOpning"), After("TuSta", 2.6f)),
+        Row(nameof(TuSta), Show("AdBanner"), Hide("WhiteOp")),
+    ];
 }

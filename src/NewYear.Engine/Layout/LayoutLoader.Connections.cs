@@ -1,0 +1,137 @@
+using NewYear.Engine.Lifecycle;
+using NewYear.Engine.Scene;
+using YamlDotNet.RepresentationModel;
+
+namespace NewYear.Engine.Layout;
+
+// Connections: which operations each control runs, written apart from the objects, so that objects a script
+// writes and the operations a designer binds to them live in different files.
+public sealed partial class LayoutLoader
+{
+    private sealed partial class Builder
+    {
+        // Where each button, slider and event hook got its operations, so that a second place names the first.
+        private readonly Dictionary<object, YamlNode> _boundAt = new();
+        private readonly Dictionary<(Controller, string), (YamlNode Key, YamlNode Value)> _hooks = new();
+
+        /// <summary>
+        /// Reads the 'connections' of the layout file and of each file its 'wiring' lists. A key names an object
+        /// (its button's operations, or its slider's 'changed' when it has a slider) or, as
+        /// 'Object:Class.Field', an event hook of a controller on that object.
+        /// </summary>
+        private void ReadConnections(YamlMappingNode root)
+        {
+            foreach (var (obj, node) in _buttons) _boundAt[obj.Button!] = node;
+            foreach (var (obj, node) in _sliders) _boundAt[obj.Slider!] = node;
+
+            var sections = new List<YamlNode>();
+            if (Get(root, "connections") is { } own) sections.Add(own);
+            switch (Get(root, "wiring"))
+            {
+                case null: break;
+                case YamlSequenceNode files:
+                    var seen = new HashSet<string>(StringComparer.Ordinal);
+                    foreach (var f in files)
+                    {
+                        if (f is not YamlScalarNode { Value: { Length: > 0 } name }) { Problem(f, null, "'wiring' lists file names"); continue; }
+                        if (!seen.Add(name)) { Problem(f, null, $"wiring file '{name}' is listed twice"); continue; }
+                        if (ReadPart((YamlScalarNode)f, "wiring file", "a wiring file is a mapping with 'connections'") is not { } part) continue;
+                        foreach (var (k, v) in part.Children)
+                            if (Scalar(k) == "connections") sections.Add(v);
+                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections' only)");
+                    }
+                    break;
+                case var other:
+                    Problem(other, null, "'wiring' is a list of files");
+                    break;
+            }
+
+            foreach (var section in sections)
+            {
+                if (section is not YamlMappingNode map)
+                {
+                    if (section is not YamlScalarNode { Value: null or "" }) Problem(section, null, "'connections' maps objects to their operations");
+                    continue;
+                }
+                foreach (var (k, v) in map.Children) Connect(k, v);
+            }
+        }
+
+        private void Connect(YamlNode keyNode, YamlNode value)
+        {
+            var key = Scalar(keyNode) ?? "";
+            var colon = key.IndexOf(':');
+            var obj = FindConnected(colon < 0 ? key : key[..colon], keyNode);
+            if (obj == null) return;
+            if (colon >= 0) { ConnectHook(obj, key[(colon + 1)..], keyNode, value); return; }
+
+            object target = obj.Slider ?? (object)(obj.Button ??= new Button());
+            if (!Claim(target, keyNode, obj)) return;
+            if (obj.Slider != null) _sliders.Add((obj, value));
+            else _buttons.Add((obj, value));
+        }
+
+        private void ConnectHook(SceneObject obj, string written, YamlNode keyNode, YamlNode value)
+        {
+            var dot = written.LastIndexOf('.');
+            var cls = dot > 0 ? written[..dot] : "";
+            var field = dot > 0 ? written[(dot + 1)..] : "";
+            var c = obj.Controllers.FirstOrDefault(x => x.GetType().Name == cls);
+            if (c == null) { Problem(keyNode, obj, $"'{written}': no controller {(cls.Length > 0 ? cls : "'Class.Field'")} on this object"); return; }
+            if (!ControllerClass.Of(c.GetType()).Fields.TryGetValue(field, out var f) || f.FieldType != typeof(EventHook))
+            {
+                Problem(keyNode, obj, $"'{written}': {cls} has no event hook '{field}'");
+                return;
+            }
+            if (Claim((c, field), keyNode, obj)) _hooks[(c, field)] = (keyNode, value);
+        }
+
+        /// <summary>The operations of a controller's event hook: from 'set:' or from a connection, not both.</summary>
+        private YamlNode? HookNode(Controller c, string field, YamlNode? set)
+        {
+            if (!_hooks.TryGetValue((c, field), out var connected)) return set;
+            if (set == null) return connected.Value;
+            Problem(connected.Key, c.GameObject, $"{c.GetType().Name}.{field} is already bound at {Where(set)}");
+            return set;
+        }
+
+        /// <summary>Records the first place that binds a control; a second place is a problem naming the first.</summary>
+        private bool Claim(object target, YamlNode keyNode, SceneObject obj)
+        {
+            if (_boundAt.TryGetValue(target, out var first))
+            {
+                Problem(keyNode, obj, $"already bound at {Where(first)}");
+                return false;
+            }
+            _boundAt[target] = keyNode;
+            return true;
+        }
+
+        private string Where(YamlNode node) => $"{FileOf(node)}:{node.Start.Line}";
+
+        /// <summary>
+        /// A connection's object: a name found once in the layout, or a path whose first step is a top-level
+        /// object or such a name, and whose further steps go down through children.
+        /// </summary>
+        private SceneObject? FindConnected(string path, YamlNode at)
+        {
+            var steps = path.Split('/');
+            var o = _root.Children.FirstOrDefault(c => c.Name == steps[0]);
+            if (o == null)
+            {
+                if (steps[0].Length == 0 || !_byName.TryGetValue(steps[0], out var all)) { Problem(at, null, $"connection to '{path}': no object named '{steps[0]}'"); return null; }
+                if (all.Count > 1)
+                {
+                    Problem(at, null, $"connection to '{path}': {all.Count} objects named '{steps[0]}' ({string.Join(", ", all.Take(3).Select(x => x.Path))}); start the path higher up");
+                    return null;
+                }
+                o = all[0];
+            }
+            if (steps.Length == 1) return o;
+            var rest = string.Join('/', steps[1..]);
+            var found = o.Find(rest);
+            if (found == null) Problem(at, null, $"connection to '{path}': no object '{rest}' inside '{o.Path}'");
+            return found;
+        }
+    }
+}
