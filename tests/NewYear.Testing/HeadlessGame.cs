@@ -25,14 +25,13 @@ public sealed class HeadlessGame : IDisposable
 
     private readonly string? _tempRoot;
 
-    /// <summary>A game over a fresh temporary asset folder; write its layouts with <see cref="Layout"/> or <see cref="Load(string, string)"/>.</summary>
-    public HeadlessGame(IEnumerable<Type> controllers, ServicePreset? services = null)
-        : this(controllers, services ?? ServicePreset.StandIns, assets: null)
+    /// <summary>
+    /// A game over a fresh temporary asset folder, where <see cref="Layout"/> and <see cref="File(string, string)"/>
+    /// write; or over <paramref name="assets"/>, a folder the caller owns (a fixture shared by many tests).
+    /// </summary>
+    public HeadlessGame(IEnumerable<Type> controllers, ServicePreset? services = null, string? assets = null)
     {
-    }
-
-    private HeadlessGame(IEnumerable<Type> controllers, ServicePreset services, string? assets)
-    {
+        services ??= ServicePreset.StandIns;
         if (assets == null || services.SavesOnDisk)
         {
             _tempRoot = Directory.CreateTempSubdirectory("newyear-test-").FullName;
@@ -55,7 +54,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The real layout from the repository's assets, loaded and, unless told not to, started (one frame run).</summary>
     public static HeadlessGame Real(IEnumerable<Type> controllers, ServicePreset? services = null, bool start = true)
     {
-        var game = new HeadlessGame(controllers, services ?? ServicePreset.StandIns, Repository.Assets);
+        var game = new HeadlessGame(controllers, services, Repository.Assets);
         game.Load(RealLayoutName);
         if (start) game.Frames(1);
         return game;
@@ -83,7 +82,7 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessGame File(string relativePath, byte[] bytes)
     {
         if (_tempRoot == null || AssetRoot != _tempRoot)
-            throw new InvalidOperationException("the real game's assets are not written by tests");
+            throw new InvalidOperationException("tests write only into the host's own temporary asset folder");
         var path = Path.Combine(AssetRoot, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         System.IO.File.WriteAllBytes(path, bytes);

@@ -24,11 +24,35 @@ internal static class FixtureGame
     /// <summary>Loads the fixture; <paramref name="itemSettings"/> are extra YAML entries of Item's 'set:' map.</summary>
     public static HeadlessGame Start(MemorySaveStore? saves = null, string itemSettings = "")
     {
-        var game = new HeadlessGame(GameControllers.Classes, new ServicePreset { Saves = saves })
-            .File("sounds/tick.wav", [0])
-            .Load(LayoutName, LayoutText(itemSettings));
+        var game = new HeadlessGame(GameControllers.Classes, new ServicePreset { Saves = saves }, AssetRoot.Value)
+            .Load(LayoutFor(itemSettings));
         game.Frames(1);
         return game;
+    }
+
+    // One asset folder for every test of the run, with one layout file for each distinct set of settings.
+    private static readonly Lazy<string> AssetRoot = new(WriteAssets);
+    private static readonly Dictionary<string, string> Layouts = new();
+
+    private static string LayoutFor(string itemSettings)
+    {
+        lock (Layouts)
+        {
+            if (Layouts.TryGetValue(itemSettings, out var name)) return name;
+            name = $"{LayoutName}{Layouts.Count}";
+            File.WriteAllText(Path.Combine(AssetRoot.Value, "layouts", name + ".yaml"), LayoutText(itemSettings));
+            Layouts[itemSettings] = name;
+            return name;
+        }
+    }
+
+    private static string WriteAssets()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "newyear-game-fixture-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "layouts"));
+        Directory.CreateDirectory(Path.Combine(root, "sounds"));
+        File.WriteAllBytes(Path.Combine(root, "sounds", "tick.wav"), [0]);
+        return root;
     }
 
     public static IEnumerable<string> SceneFields(Type controller) =>
