@@ -15,7 +15,7 @@ public static class HeadlessMode
         var utf8 = new UTF8Encoding(false);
         var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
         var input = new StreamReader(Console.OpenStandardInput(), utf8);
-        HeadlessAutomation.Run(runtime, input, output);
+        HeadlessAutomation.Run(runtime, input, output, boardField: nameof(Game.Move.panelWalls));
         return 0;
     }
 

@@ -10,13 +10,12 @@ namespace NewYear.Desktop;
 /// <summary>The platform services of the desktop program: the durable save store and the simulated advert and review services.</summary>
 public static class ServicesFactory
 {
-    /// <summary>The player's own settings file; it overrides the game's defaults in assets/settings.conf.</summary>
+    /// <summary>The player's own settings file: how the simulated adverts behave (ads.mode, ads.loadDelaySeconds, ads.failToShow).</summary>
     public static string UserSettingsFile(AppFolders folders) => Path.Combine(folders.Config, "settings.conf");
 
     public static Services Create(AppOptions options, AppFolders folders, IPlatformLog log)
     {
         var settings = new Settings();
-        settings.LoadFile(Path.Combine(options.AssetRoot, "settings.conf"));
         settings.LoadFile(UserSettingsFile(folders));
         return new Services
         {

@@ -23,9 +23,10 @@ public sealed class Runtime
         Services = services;
         Loader = loader;
         Scene = new SceneTree(this);
+        Faults = new GameFaults(services.Log);
         Lifecycle = new LifecycleManager(this);
-        Scheduler = new Scheduler(() => _time);
-        Routines = new Routines(services.Log.Write);
+        Scheduler = new Scheduler(() => _time, Faults);
+        Routines = new Routines(Faults);
         Audio = new AudioSystem(() => _time);
         (services.Ads as IRuntimeService)?.Attach(this);
         (services.Review as IRuntimeService)?.Attach(this);
@@ -37,6 +38,8 @@ public sealed class Runtime
     public LifecycleManager Lifecycle { get; }
     public Scheduler Scheduler { get; }
     public Routines Routines { get; }
+    /// <summary>Where game code that throws is reported; the frame goes on (see <see cref="GameFaults"/>).</summary>
+    public GameFaults Faults { get; }
     public AudioSystem Audio { get; }
 
     /// <summary>Seconds of game time since the runtime was created.</summary>
@@ -100,7 +103,7 @@ public sealed class Runtime
     public SceneObject? Click(Vector2 point)
     {
         var hit = HitTest(point);
-        hit?.Button?.Press();
+        if (hit?.Button is { } button) Faults.Run($"press of \"{hit.Path}\"", button.Press);
         return hit;
     }
 
@@ -109,7 +112,7 @@ public sealed class Runtime
     {
         if (control.Button == null || !control.ActiveInHierarchy) return false;
         if (!HitTesting.IsReachable(Scene, control, out _)) return false;
-        control.Button.Press();
+        Faults.Run($"press of \"{control.Path}\"", control.Button.Press);
         return true;
     }
 }

@@ -27,7 +27,7 @@ public class ProgressFlagTests
 
     private static string[] Words(string text) => text.Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
 
-    private static readonly FieldInfo[] Flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public)
+    private static readonly FieldInfo[] Flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
         .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave")).OrderBy(f => f.MetadataToken).ToArray();
 
     private static MethodInfo[] ReaderMethods() => typeof(Item).GetMethods(BindingFlags.Instance | BindingFlags.Public)

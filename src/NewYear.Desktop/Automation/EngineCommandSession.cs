@@ -16,6 +16,7 @@ public sealed class EngineCommandSession : ICommandSession
         _session = new AutomationSession(runtime, new AutomationHostHooks
         {
             RunFrames = n => host.Advance(n * AutomationHostHooks.FrameSeconds),
+            BoardField = nameof(Game.Move.panelWalls),
             Screenshot = path =>
             {
                 try

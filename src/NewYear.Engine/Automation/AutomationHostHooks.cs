@@ -22,13 +22,20 @@ public sealed class AutomationHostHooks
     /// <summary>The program asked to end; the host stops after the answer has been written.</summary>
     public Action? Quit { get; init; }
 
+    /// <summary>
+    /// The name of the controllers' field that refers to the view board, the object moved to show a view
+    /// ("board" reads its position). Null: the game has no board.
+    /// </summary>
+    public string? BoardField { get; init; }
+
     /// <summary>Hooks of a host without a window: every frame is a <see cref="Runtime.Tick"/> of 1/60 s.</summary>
-    public static AutomationHostHooks Headless(Runtime runtime, Action? quit = null) => new()
+    public static AutomationHostHooks Headless(Runtime runtime, Action? quit = null, string? boardField = null) => new()
     {
         RunFrames = n =>
         {
             for (var i = 0; i < n; i++) runtime.Tick(FrameSeconds);
         },
         Quit = quit,
+        BoardField = boardField,
     };
 }

@@ -21,11 +21,21 @@ public sealed class AutomationSession
     private readonly AutomationHostHooks _hooks;
     private readonly Dictionary<string, (Func<AutomationRequest, JsonObject?> Run, string Example)> _commands;
     private Pending? _pending;
+    // Game code that failed since the current request came in (the first few, and how many); its answer names them.
+    private const int FaultsKept = 20;
+    private readonly List<GameFault> _faults = new();
+    private int _faultCount;
+    private bool _inRequest;
 
     public AutomationSession(Runtime runtime, AutomationHostHooks hooks)
     {
         _runtime = runtime;
         _hooks = hooks;
+        runtime.Faults.Reported += f =>
+        {
+            if (!_inRequest) return;
+            if (_faultCount++ < FaultsKept) _faults.Add(f);
+        };
         _commands = new(StringComparer.Ordinal)
         {
             ["pressables"] = (Pressables, """{"cmd":"pressables"}"""),
@@ -73,6 +83,9 @@ public sealed class AutomationSession
         {
             if (_pending != null)
                 throw new AutomationException($"busy: \"{_pending.Cmd}\" has not been answered yet; send one request at a time");
+            _faults.Clear();
+            _faultCount = 0;
+            _inRequest = true;
             var body = Parse(line);
             if (body.TryGetPropertyValue("id", out var given)) id = given?.DeepClone();
             if (!body.TryGetPropertyValue("cmd", out var cmdNode) || cmdNode == null)
@@ -88,14 +101,16 @@ public sealed class AutomationSession
                 _pending!.Id = id;
                 return Poll();
             }
-            return Ok(answer, id);
+            return Answer(cmd, answer, id);
         }
         catch (AutomationException e)
         {
+            if (_pending == null) _inRequest = false;
             return Error(e.Message, id);
         }
         catch (Exception e)
         {
+            if (_pending == null) _inRequest = false;
             return Error($"the game failed: {Describe(e)}", id);
         }
     }
@@ -114,15 +129,35 @@ public sealed class AutomationSession
         catch (AutomationException e)
         {
             _pending = null;
+            _inRequest = false;
             return Error(e.Message, p.Id);
         }
         catch (Exception e)
         {
             _pending = null;
+            _inRequest = false;
             return Error($"the game failed: {Describe(e)}", p.Id);
         }
         _pending = null;
-        return Ok(answer, p.Id);
+        return Answer(p.Cmd, answer, p.Id);
+    }
+
+    // A request during which game code failed did its work, but the driver must hear of the failure: the answer
+    // is an error naming each fault, with what the request would have answered.
+    private string Answer(string cmd, JsonObject answer, JsonNode? id)
+    {
+        _inRequest = false;
+        if (_faultCount == 0) return Ok(answer, id);
+        var first = _faults[0].Line;
+        var more = _faultCount > 1 ? $" (and {_faultCount - 1} more{(_faultCount > FaultsKept ? $"; the first {FaultsKept} are" : ",")} listed in \"faults\")" : "";
+        var j = JsonNode.Parse(Error($"game code failed during \"{cmd}\": {first}{more}", id))!.AsObject();
+        j["faults"] = AutomationJson.Strings(_faults.Select(f => f.Line));
+        foreach (var (k, v) in answer.ToArray())
+        {
+            answer.Remove(k);
+            j[k] = v;
+        }
+        return AutomationJson.Write(j);
     }
 
     private string Known => string.Join(", ", _commands.Keys);
@@ -162,12 +197,7 @@ public sealed class AutomationSession
         return AutomationJson.Write(j);
     }
 
-    private static string Describe(Exception e)
-    {
-        if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
-        var at = e.StackTrace?.Split('\n').Select(s => s.Trim()).FirstOrDefault(s => s.Length > 0);
-        return $"{e.GetType().Name}: {e.Message}{(at != null ? $" ({at})" : "")}";
-    }
+    private static string Describe(Exception e) => GameFault.Describe(e);
 
     // ---- finding things
 
@@ -426,12 +456,13 @@ public sealed class AutomationSession
     private JsonObject Board(AutomationRequest r)
     {
         var boards = new List<SceneObject>();
+        var field = _hooks.BoardField ?? throw new AutomationException("this host names no view board: the game has none");
         foreach (var c in Controllers())
-            if (FindField(c.GetType(), "panelWalls") is { } f && f.FieldType == typeof(SceneObject)
+            if (FindField(c.GetType(), field) is { } f && f.FieldType == typeof(SceneObject)
                 && f.GetValue(c) is SceneObject o && !boards.Contains(o))
                 boards.Add(o);
-        if (boards.Count == 0) throw new AutomationException("no controller has a field \"panelWalls\" that refers to an object: this layout has no view board");
-        if (boards.Count > 1) throw new AutomationException($"the fields \"panelWalls\" refer to {boards.Count} different objects: {List(boards.Select(b => b.Path))}");
+        if (boards.Count == 0) throw new AutomationException($"no controller has a field \"{field}\" that refers to an object: this layout has no view board");
+        if (boards.Count > 1) throw new AutomationException($"the fields \"{field}\" refer to {boards.Count} different objects: {List(boards.Select(b => b.Path))}");
         var b = boards[0];
         return new JsonObject
         {

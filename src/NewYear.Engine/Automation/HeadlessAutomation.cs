@@ -7,9 +7,9 @@ public static class HeadlessAutomation
     /// Runs the first frame (as a window would have drawn it before anyone can press), says it is ready,
     /// then answers every line until the end of the input or "quit".
     /// </summary>
-    public static void Run(Runtime runtime, TextReader input, TextWriter output)
+    public static void Run(Runtime runtime, TextReader input, TextWriter output, string? boardField = null)
     {
-        var session = new AutomationSession(runtime, AutomationHostHooks.Headless(runtime));
+        var session = new AutomationSession(runtime, AutomationHostHooks.Headless(runtime, boardField: boardField));
         if (runtime.FrameCount == 0) runtime.Tick(AutomationHostHooks.FrameSeconds);
         output.WriteLine(session.ReadyLine());
         output.Flush();

@@ -34,7 +34,7 @@ public sealed class LifecycleManager
             if (c.State != ControllerState.Created) continue;
             c.State = ControllerState.Awake;
             _pendingStart.Add(c);
-            c.Awake();
+            Guard(c, nameof(c.Awake), c.Awake);
         }
         foreach (var child in o.Children.ToArray()) Wake(child);
     }
@@ -51,19 +51,25 @@ public sealed class LifecycleManager
             {
                 if (c.State != ControllerState.Awake) continue;
                 c.State = ControllerState.Started;
-                c.Start();
+                Guard(c, nameof(c.Start), c.Start);
             }
         }
         foreach (var c in _all.ToArray())
             if (c.State == ControllerState.Started && c.GameObject.ActiveInHierarchy)
-                c.Update();
+            {
+                // Written out rather than through Guard: this runs for every controller in every frame.
+                try { c.Update(); }
+                catch (Exception e) { _runtime.Faults.Report(GameFaults.Operation(c, nameof(c.Update)), e); }
+            }
     }
+
+    private void Guard(Controller c, string what, Action code) => _runtime.Faults.Run(GameFaults.Operation(c, what), code);
 
     internal void Pause(bool paused)
     {
         foreach (var c in _all.ToArray())
             if (c.State is ControllerState.Awake or ControllerState.Started && c.GameObject.ActiveInHierarchy)
-                c.OnApplicationPause(paused);
+                Guard(c, nameof(c.OnApplicationPause), () => c.OnApplicationPause(paused));
     }
 
     internal void KeepAlive(SceneObject o)

@@ -118,18 +118,31 @@ public sealed class Binding
     public string Operation { get; }
     public string ClassName => Target?.GetType().Name ?? "";
 
+    // An operation that throws is reported (naming it) and the control's next operation still runs.
     public void Invoke()
     {
         if (Target is { IsDestroyed: true }) return;
-        if (_call != null) _call();
-        else _callFloat!(0);
+        Run(() =>
+        {
+            if (_call != null) _call();
+            else _callFloat!(0);
+        });
     }
 
     public void Invoke(float value)
     {
         if (Target is { IsDestroyed: true }) return;
-        if (_callFloat != null) _callFloat(value);
-        else _call!();
+        Run(() =>
+        {
+            if (_callFloat != null) _callFloat(value);
+            else _call!();
+        });
+    }
+
+    private void Run(Action call)
+    {
+        if (Target == null) call();
+        else Target.Runtime.Faults.Run(Lifecycle.GameFaults.Operation(Target, Operation), call);
     }
 
     public override string ToString() => Text;

@@ -10,9 +10,9 @@ public sealed class Routines
 {
     private readonly Queue<(Controller? Owner, SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly object _lock = new();
-    private readonly Action<string> _log;
+    private readonly GameFaults _faults;
 
-    internal Routines(Action<string> log) => _log = log;
+    internal Routines(GameFaults faults) => _faults = faults;
 
     public int Pending { get { lock (_lock) return _queue.Count; } }
 
@@ -24,8 +24,12 @@ public sealed class Routines
         try
         {
             var task = routine();
-            task.ContinueWith(t => Post(owner, _ => _log($"routine of {owner?.GetType().Name ?? "engine"} failed: {t.Exception!.GetBaseException().Message}"), null),
+            task.ContinueWith(t => Post(owner, _ => _faults.Report(What(owner), t.Exception!.GetBaseException()), null),
                 TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously);
+        }
+        catch (Exception e)
+        {
+            _faults.Report(What(owner), e);
         }
         finally
         {
@@ -54,9 +58,12 @@ public sealed class Routines
             var previous = SynchronizationContext.Current;
             SynchronizationContext.SetSynchronizationContext(new RoutineContext(this, item.Owner));
             try { item.Callback(item.State); }
+            catch (Exception e) { _faults.Report(What(item.Owner), e); }
             finally { SynchronizationContext.SetSynchronizationContext(previous); }
         }
     }
+
+    private static string What(Controller? owner) => $"routine of {owner?.GetType().Name ?? "engine"}";
 
     private sealed class RoutineContext(Routines routines, Controller? owner) : SynchronizationContext
     {

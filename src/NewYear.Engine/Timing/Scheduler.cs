@@ -13,9 +13,14 @@ public sealed class Scheduler
 
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
     private readonly Func<double> _now;
+    private readonly GameFaults _faults;
     private long _seq;
 
-    internal Scheduler(Func<double> now) => _now = now;
+    internal Scheduler(Func<double> now, GameFaults faults)
+    {
+        _now = now;
+        _faults = faults;
+    }
 
     public int Pending => _queue.Count;
 
@@ -38,7 +43,10 @@ public sealed class Scheduler
         _queue.Enqueue(e, (_now() + delay, _seq++));
     }
 
-    /// <summary>Runs every step that is due now, including steps that those steps schedule for now.</summary>
+    /// <summary>
+    /// Runs every step that is due now, including steps that those steps schedule for now. A step that throws is
+    /// reported and the next one runs.
+    /// </summary>
     internal void RunDue()
     {
         var now = _now() + Epsilon;
@@ -46,7 +54,14 @@ public sealed class Scheduler
         {
             _queue.Dequeue();
             if (e.Owner is { IsDestroyed: true }) continue;
-            e.Run();
+            try
+            {
+                e.Run();
+            }
+            catch (Exception x)
+            {
+                _faults.Report(e.Owner is { } owner ? $"{owner.GetType().Name} step \"{e.Name}\"" : GameFaults.Callback(e.Name.Length > 0 ? e.Name : "engine", x), x);
+            }
         }
     }
 

@@ -9,102 +9,105 @@ namespace NewYear.Game;
 /// </summary>
 public partial class Item : Controller
 {
-    // Progress flags. Every selection flag (…S) sits directly behind its obtained flag.
+    // Progress flags. Every selection flag (…S) sits directly behind its obtained flag; the selection flags are
+    // private, and those that no item action tests by name are reached only through the flag table.
+#pragma warning disable CS0169
     public bool doesHaveKen;
-    public bool doesHaveKenS;
+    private bool doesHaveKenS;
     public bool doesHaveKenOn;
     public bool doesHaveIta;
-    public bool doesHaveItaS;
+    private bool doesHaveItaS;
     public bool doesHaveMatch;
-    public bool doesHaveMatchS;
+    private bool doesHaveMatchS;
     public bool doesHaveMatchIOn;
     public bool doesHaveMatchKaOn;
     public bool doesHaveHammer;
-    public bool doesHaveHammerS;
+    private bool doesHaveHammerS;
     public bool doesHaveHasi;
-    public bool doesHaveHasiS;
+    private bool doesHaveHasiS;
     public bool doesHaveHasiOn;
     public bool doesHaveYakan;
-    public bool doesHaveYakanS;
+    private bool doesHaveYakanS;
     public bool doesHaveYakanOn;
     public bool doesHaveWater;
-    public bool doesHaveWaterS;
+    private bool doesHaveWaterS;
     public bool doesHaveWaterOn;
     public bool doesHaveYakanK;
-    public bool doesHaveYakanKS;
+    private bool doesHaveYakanKS;
     public bool doesHavePo;
-    public bool doesHavePoS;
+    private bool doesHavePoS;
     public bool doesHavePoK;
-    public bool doesHavePoKS;
+    private bool doesHavePoKS;
     public bool doesHavePoKOn;
     public bool doesHaveTissu;
-    public bool doesHaveTissuS;
+    private bool doesHaveTissuS;
     public bool doesHaveTissuOn;
     public bool doesHaveHude;
-    public bool doesHaveHudeS;
+    private bool doesHaveHudeS;
     public bool doesHaveHudeOn;
     public bool doesHaveSumi;
-    public bool doesHaveSumiS;
+    private bool doesHaveSumiS;
     public bool doesHaveSumiOn;
     public bool doesHaveHudeK;
-    public bool doesHaveHudeKS;
+    private bool doesHaveHudeKS;
     public bool doesHaveHudeKSyu;
     public bool doesHaveHudeKUsa;
     public bool doesHaveMaki;
-    public bool doesHaveMakiS;
+    private bool doesHaveMakiS;
     public bool doesHaveMakiOn;
     public bool doesHaveTuri;
-    public bool doesHaveTuriS;
+    private bool doesHaveTuriS;
     public bool doesHaveTuriOn;
     public bool doesHaveKusi;
-    public bool doesHaveKusiS;
+    private bool doesHaveKusiS;
     public bool doesHaveFish;
-    public bool doesHaveFishS;
+    private bool doesHaveFishS;
     public bool doesHaveFishK;
-    public bool doesHaveFishKS;
+    private bool doesHaveFishKS;
     public bool doesHaveFishKOn;
     public bool doesHaveYFish;
-    public bool doesHaveYFishS;
+    private bool doesHaveYFishS;
     public bool doesHaveRice;
-    public bool doesHaveRiceS;
+    private bool doesHaveRiceS;
     public bool doesHaveYRice;
-    public bool doesHaveYRiceS;
+    private bool doesHaveYRiceS;
     public bool doesHaveYRiceOn;
     public bool doesHaveDriver;
-    public bool doesHaveDriverS;
+    private bool doesHaveDriverS;
     public bool doesHaveDriverOn;
     public bool doesHaveHane;
-    public bool doesHaveHaneS;
+    private bool doesHaveHaneS;
     public bool doesHaveHaneOn;
     public bool doesHaveSai;
-    public bool doesHaveSaiS;
+    private bool doesHaveSaiS;
     public bool doesHaveSaiOn;
     public bool doesHaveCard;
-    public bool doesHaveCardS;
+    private bool doesHaveCardS;
     public bool doesHaveCardOn;
     public bool doesHaveCup;
-    public bool doesHaveCupS;
+    private bool doesHaveCupS;
     public bool doesHaveCupHiku;
     public bool doesHaveCupHutu;
     public bool doesHaveCupTaka;
     public bool doesHaveNomi;
-    public bool doesHaveNomiS;
+    private bool doesHaveNomiS;
     public bool doesHaveNomiOn;
     public bool doesHaveNin;
-    public bool doesHaveNinS;
+    private bool doesHaveNinS;
     public bool doesHaveNinOn;
     public bool doesHaveOru;
-    public bool doesHaveOruS;
+    private bool doesHaveOruS;
     public bool doesHaveNori;
-    public bool doesHaveNoriS;
+    private bool doesHaveNoriS;
     public bool doesHaveOruK;
-    public bool doesHaveOruKS;
+    private bool doesHaveOruKS;
     public bool doesHaveOruKOn;
     public bool doesHaveCKey;
-    public bool doesHaveCKeyS;
+    private bool doesHaveCKeyS;
     public bool doesHaveCKeyOn;
     public bool doesHaveConSta;
     public bool doesHaveSaisyo;
+#pragma warning restore CS0169
 
     /// <summary>Hint unlock: 1 = the hint may be opened without an advert, 0 = an advert must be watched first.</summary>
     public int i;
@@ -170,7 +173,7 @@ public partial class Item : Controller
     internal static IEnumerable<string> KeysDeletedByReset => SaveKeys.Where(k => k != FirstPlayKey);
 
     private static readonly FieldInfo[] ProgressFlags = typeof(Item)
-        .GetFields(BindingFlags.Instance | BindingFlags.Public)
+        .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
         .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave", StringComparison.Ordinal))
         .OrderBy(f => f.MetadataToken)
         .ToArray();
@@ -183,7 +186,7 @@ public partial class Item : Controller
         ClearProgressFlags();
     }
 
-    /// <summary>Creates and loads the rewarded advert; filled in by the rewarded-advert part.</summary>
+    /// <summary>Creates and loads the rewarded advert; empty until the hints have their advert.</summary>
     partial void RequestRewardedAd();
 
     private void ClearProgressFlags()

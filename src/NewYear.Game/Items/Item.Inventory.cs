@@ -326,7 +326,7 @@ public partial class Item
 
     private static void CheckInventory()
     {
-        var flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public).Select(f => f.Name).ToHashSet();
+        var flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Select(f => f.Name).ToHashSet();
         var operations = typeof(Item).GetMethods(BindingFlags.Instance | BindingFlags.Public).Select(m => m.Name).ToHashSet();
         foreach (var item in InventoryTables.Items)
         {

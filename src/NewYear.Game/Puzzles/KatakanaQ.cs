@@ -1,4 +1,3 @@
-using NewYear.Engine.Audio;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 
@@ -9,14 +8,9 @@ namespace NewYear.Game.Puzzles;
 /// kanji taken apart.
 /// </summary>
 [DelayedSteps("AOn", "KaOn", "SaOn", "TaOn", "HaOn", "MaOn", "MiOn", "MuOn", "RaOn", "RoOn",
-    "AOnF", "KaOnF", "SaOnF", "TaOnF", "HaOnF", "MaOnF", "MiOnF", "MuOnF", "RaOnF", "RoOnF", "Seikai")]
-public sealed class KatakanaQ : Controller
+    "AOnF", "KaOnF", "SaOnF", "TaOnF", "HaOnF", "MaOnF", "MiOnF", "MuOnF", "RaOnF", "RoOnF")]
+public sealed class KatakanaQ() : OrderedPressPuzzle(nameof(KatakanaQ))
 {
-    private static readonly PressTable Table = PuzzleTables.Presses(nameof(KatakanaQ));
-
-    public SoundSlot se = null!;
-    public SoundSlot se1 = null!;
-    public SoundSlot se2 = null!;
     public SceneObject KA = null!;
     public SceneObject KKa = null!;
     public SceneObject KSa = null!;
@@ -27,9 +21,6 @@ public sealed class KatakanaQ : Controller
     public SceneObject KMu = null!;
     public SceneObject KRa = null!;
     public SceneObject KRo = null!;
-    public SceneObject White = null!;
-    public SceneObject Mae = null!;
-    public SceneObject Op = null!;
     public SceneObject KAF = null!;
     public SceneObject KKaF = null!;
     public SceneObject KSaF = null!;
@@ -40,9 +31,9 @@ public sealed class KatakanaQ : Controller
     public SceneObject KMuF = null!;
     public SceneObject KRaF = null!;
     public SceneObject KRoF = null!;
-    private readonly PressOrder counters = new(Table); // Ka, Ro, Mu, Ha
+    private int Ka, Ro, Mu, Ha;
 
-    protected override void Start() => counters.Reset();
+    protected override int[] Counters { get => [Ka, Ro, Mu, Ha]; set => (Ka, Ro, Mu, Ha) = (value[0], value[1], value[2], value[3]); }
 
     public void PushButtonA() => Press("A", KA, "AOn");
     public void PushButtonKa() => Press("Ka", KKa, "KaOn");
@@ -67,28 +58,6 @@ public sealed class KatakanaQ : Controller
     public void PushButtonRaF() => LightUp(KRaF, "RaOnF");
     public void PushButtonRoF() => LightUp(KRoF, "RoOnF");
 
-    private void Press(string button, SceneObject light, string lightOff)
-    {
-        if (!counters.Press(button))
-        {
-            LightUp(light, lightOff);
-            return;
-        }
-        Mae.Show();
-        light.Show();
-        Invoke(lightOff, 0.1f);
-        White.Show();
-        Invoke("Seikai", 2f);
-        se1.Play();
-    }
-
-    private void LightUp(SceneObject light, string lightOff)
-    {
-        light.Show();
-        Invoke(lightOff, 0.1f);
-        se.Play();
-    }
-
     private void AOn() => KA.Hide();
     private void KaOn() => KKa.Hide();
     private void SaOn() => KSa.Hide();
@@ -109,11 +78,4 @@ public sealed class KatakanaQ : Controller
     private void MuOnF() => KMuF.Hide();
     private void RaOnF() => KRaF.Hide();
     private void RoOnF() => KRoF.Hide();
-
-    private void Seikai()
-    {
-        White.Hide();
-        Op.Show();
-        se2.Play();
-    }
 }

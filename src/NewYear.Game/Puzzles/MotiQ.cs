@@ -23,58 +23,40 @@ public sealed class MotiQ : Controller
 
     public bool O;
     public const int
-        Color_OOne = 0,
-        Color_OTwo = 1,
-        Color_OThree = 2,
-        Color_OFour = 3,
-        Color_OFive = 4,
-        Color_OSix = 5,
-        Color_OSeven = 6,
-        Color_OEight = 7;
+        Color_OOne = 0, Color_OTwo = 1, Color_OThree = 2, Color_OFour = 3, Color_OFive = 4, Color_OSix = 5,
+        Color_OSeven = 6, Color_OEight = 7;
     public SceneObject[] buttonLampO = new SceneObject[RowO.Lamps];
     public Picture[] buttonPictureO = new Picture[RowO.Pictures.Count];
-    private readonly LampPanel buttonColorO = new(RowO);
+    private readonly int[] buttonColorO = new int[RowO.Lamps];
 
     public bool E;
     public const int
-        Color_EW = 0,
-        Color_ER = 1,
-        Color_EB = 2,
-        Color_EG = 3,
-        Color_EY = 4;
+        Color_EW = 0, Color_ER = 1, Color_EB = 2, Color_EG = 3, Color_EY = 4;
     public SceneObject[] buttonLampE = new SceneObject[RowE.Lamps];
     public Picture[] buttonPictureE = new Picture[RowE.Pictures.Count];
-    private readonly LampPanel buttonColorE = new(RowE);
+    private readonly int[] buttonColorE = new int[RowE.Lamps];
 
     protected override void Start()
     {
         O = false;
         E = false;
-        buttonColorO.Reset(0);
+        buttonColorO[0] = 0;
         // The large cake's counter is 0 from construction, and nothing can press it before this runs.
-        buttonColorE.Reset(0);
+        buttonColorE[0] = 0;
     }
 
-    public void PushButtonLamp1()
+    public void PushButtonLamp1() { ChangeButtonColorO(0); se.Play(); }
+    public void PushButtonLamp2() { ChangeButtonColorE(0); se.Play(); }
+    public void PushButtonLamp3() { ChangeButtonColorE(1); se.Play(); }
+
+    private void ChangeButtonColorO(int buttonNo) => O = Tested(RowO.Advance(buttonColorO, buttonNo, buttonLampO, buttonPictureO));
+    private void ChangeButtonColorE(int buttonNo) => E = Tested(RowE.Advance(buttonColorE, buttonNo, buttonLampE, buttonPictureE));
+
+    private bool Tested(bool holds)
     {
-        ChangeButtonColorO(0);
-        se.Play();
+        if (holds) Log.Write("true");
+        return holds;
     }
-
-    public void PushButtonLamp2()
-    {
-        ChangeButtonColorE(0);
-        se.Play();
-    }
-
-    public void PushButtonLamp3()
-    {
-        ChangeButtonColorE(1);
-        se.Play();
-    }
-
-    private void ChangeButtonColorO(int buttonNo) => O = buttonColorO.AdvanceGroup(buttonNo, buttonLampO, buttonPictureO, Log);
-    private void ChangeButtonColorE(int buttonNo) => E = buttonColorE.AdvanceGroup(buttonNo, buttonLampE, buttonPictureE, Log);
 
     public void PushButtonSeikai()
     {

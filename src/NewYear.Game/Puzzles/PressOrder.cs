@@ -17,22 +17,23 @@ internal sealed class PressOrder
 
     public IReadOnlyList<int> State => _state;
 
-    public void Reset() => Array.Clear(_state);
-
     /// <summary>Applies one press; true if it was the last press of the order.</summary>
-    public bool Press(string button)
+    public bool Press(string button) => Press(_table, button, _state);
+
+    /// <summary>Applies one press to <paramref name="state"/>, the counters in the table's order; true if it was the last press of the order.</summary>
+    public static bool Press(PressTable table, string button, Span<int> state)
     {
-        var steps = _table.Steps;
+        var steps = table.Steps;
         for (var i = 0; i < steps.Count; i++)
         {
             if (steps[i].Press != button) continue;
-            var before = i == 0 ? new int[_state.Length] : steps[i - 1].After;
-            if (!before.AsSpan().SequenceEqual(_state)) continue;
-            steps[i].After.CopyTo(_state, 0);
+            var before = i == 0 ? new int[state.Length] : steps[i - 1].After;
+            if (!before.AsSpan().SequenceEqual(state)) continue;
+            steps[i].After.AsSpan().CopyTo(state);
             return i == steps.Count - 1;
         }
-        if (button == _table.First) steps[0].After.CopyTo(_state, 0);
-        else Reset();
+        if (button == table.First) steps[0].After.AsSpan().CopyTo(state);
+        else state.Clear();
         return false;
     }
 }

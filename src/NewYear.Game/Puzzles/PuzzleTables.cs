@@ -1,3 +1,5 @@
+using NewYear.Engine.Scene;
+
 namespace NewYear.Game.Puzzles;
 
 /// <summary>
@@ -14,7 +16,7 @@ internal sealed class LampRow
         var names = pictures.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Pictures = names;
         SolutionNames = solution.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        Solution = SolutionNames.Select(n => Array.IndexOf(names, n)).ToArray();
+        _solution = SolutionNames.Select(n => Array.IndexOf(names, n)).ToArray();
         // A typing slip in the table would otherwise show up only as a panel that never opens.
         if (Solution.Contains(-1)) throw new InvalidOperationException($"{name}: the solution names a picture the panel lacks");
         if (Pictures.Count != wrapBound + 1) throw new InvalidOperationException($"{name}: {Pictures.Count} pictures for wrap bound {wrapBound}");
@@ -25,7 +27,26 @@ internal sealed class LampRow
     public int WrapBound { get; }
     public IReadOnlyList<string> Pictures { get; }
     public IReadOnlyList<string> SolutionNames { get; }
-    public IReadOnlyList<int> Solution { get; }
+    public IReadOnlyList<int> Solution => _solution;
+
+    private readonly int[] _solution;
+
+    /// <summary>True if the counters of this row's lamps show its solution.</summary>
+    public bool Holds(int[] counters) => counters.AsSpan().SequenceEqual(_solution);
+
+    /// <summary>
+    /// Moves one lamp to its next picture, wrapping after the bound, and shows that picture on the lamp;
+    /// true if the row now shows its solution.
+    /// </summary>
+    public bool Advance(int[] counters, int buttonNo, SceneObject[] lamps, Picture[] pictures)
+    {
+        var c = counters[buttonNo] + 1;
+        if (c > WrapBound) c = 0;
+        counters[buttonNo] = c;
+        // A lamp drawn without a picture of its own gets an image the first time it changes.
+        (lamps[buttonNo].Image ??= new Image()).Picture = pictures[c];
+        return Holds(counters);
+    }
 }
 
 /// <summary>

@@ -1,68 +1,7 @@
-using NewYear.Engine.Audio;
-using NewYear.Engine.Lifecycle;
-using NewYear.Engine.Scene;
-
 namespace NewYear.Game.Puzzles;
 
 /// <summary>
 /// The building-block puzzle in the attaché case outside: four colour buttons, pressed in the order of the
 /// blocks on the chair.
 /// </summary>
-[DelayedSteps("ROn", "BOn", "GOn", "YOn", "Seikai")]
-public sealed class TumikiQ : Controller
-{
-    private static readonly PressTable Table = PuzzleTables.Presses(nameof(TumikiQ));
-
-    public SoundSlot se = null!;
-    public SoundSlot se1 = null!;
-    public SoundSlot se2 = null!;
-    public SceneObject Aka = null!;
-    public SceneObject Ao = null!;
-    public SceneObject Mi = null!;
-    public SceneObject Ki = null!;
-    public SceneObject White = null!;
-    public SceneObject Mae = null!;
-    public SceneObject Op = null!;
-    private readonly PressOrder counters = new(Table); // R, B, G, Y
-
-    protected override void Start() => counters.Reset();
-
-    public void PushButtonRed() => Press("Red", Aka, "ROn");
-    public void PushButtonBlue() => Press("Blue", Ao, "BOn");
-    public void PushButtonGreen() => Press("Green", Mi, "GOn");
-    public void PushButtonYellow() => Press("Yellow", Ki, "YOn");
-
-    private void Press(string button, SceneObject light, string lightOff)
-    {
-        if (!counters.Press(button))
-        {
-            LightUp(light, lightOff);
-            return;
-        }
-        Mae.Show();
-        light.Show();
-        Invoke(lightOff, 0.1f);
-        White.Show();
-        Invoke("Seikai", 2f);
-        se1.Play();
-    }
-
-    private void LightUp(SceneObject light, string lightOff)
-    {
-        light.Show();
-        Invoke(lightOff, 0.1f);
-        se.Play();
-    }
-
-    private void ROn() => Aka.Hide();
-    private void BOn() => Ao.Hide();
-    private void GOn() => Mi.Hide();
-    private void YOn() => Ki.Hide();
-
-    private void Seikai()
-    {
-        White.Hide();
-        Op.Show();
-        se2.Play();
-    }
-}
+public sealed class TumikiQ() : ColourPressPuzzle(nameof(TumikiQ));

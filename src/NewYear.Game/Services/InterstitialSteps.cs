@@ -8,14 +8,11 @@ namespace NewYear.Game.Services;
 /// <summary>The steps both interstitial controllers share: request, callbacks, show when loaded.</summary>
 internal static class InterstitialSteps
 {
-    /// <summary>Setting that names the one interstitial unit of the game.</summary>
-    public const string UnitSetting = "ads.interstitialUnit";
-
     public static IInterstitialAd Request(Controller owner, NewYear.Engine.Services services,
         EventHandler<EventArgs> loaded, EventHandler<AdFailedToLoadEventArgs> failedToLoad,
         EventHandler<EventArgs> opened, EventHandler<EventArgs> closed)
     {
-        var ad = services.Ads.CreateInterstitial(services.Settings.Get(UnitSetting, ""));
+        var ad = services.Ads.CreateInterstitial(AdUnits.Interstitial);
         // An advert can outlive the layout that asked for it; a destroyed controller no longer answers its callbacks.
         ad.OnAdLoaded += (s, e) => { if (!owner.IsDestroyed) loaded(s, e); };
         ad.OnAdFailedToLoad += (s, e) => { if (!owner.IsDestroyed) failedToLoad(s, e); };

@@ -95,7 +95,7 @@ public static class AutomationFixture
 
     public static Probe Probe(this Runtime r) => r.Layout!.Controller<Probe>()!;
 
-    public static AutomationSession Headless(Runtime runtime) => new(runtime, AutomationHostHooks.Headless(runtime));
+    public static AutomationSession Headless(Runtime runtime) => new(runtime, AutomationHostHooks.Headless(runtime, boardField: "panelWalls"));
 
     /// <summary>Sends one request and parses its answer.</summary>
     public static JsonObject Ask(this AutomationSession s, string line)

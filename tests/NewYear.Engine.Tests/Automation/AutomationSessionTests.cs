@@ -132,6 +132,7 @@ public class AutomationSessionTests
         var played = _s.Ask("""{"cmd":"played"}""")["played"]!.AsArray();
         Assert.Equal("se", Assert.Single(played)!["clip"]!.GetValue<string>());
         Assert.Empty(_s.Ask("""{"cmd":"played"}""")["played"]!.AsArray());
+        Assert.StartsWith("Probe.Boom failed: InvalidOperationException: kaboom", Assert.Single(_s.Ask("""{"cmd":"log"}""")["lines"]!.AsArray())!.GetValue<string>());
 
         _s.Ask("""{"cmd":"press","path":"Later"}""");
         var steps = _s.Ask("""{"cmd":"steps"}""")["steps"]!.AsArray();

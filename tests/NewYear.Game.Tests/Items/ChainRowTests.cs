@@ -43,6 +43,8 @@ public class ChainRowTests
     public void Effects_run_in_order_and_conditions_stop_or_skip()
     {
         var game = FixtureGame.Start();
+        // A selection flag is private to Item; an item action still tests it.
+        Assert.Empty(game.Item.UseRows([Row("Sta", StopUnless("doesHaveKenS"))]));
         Assert.Empty(game.Item.UseRows([
             Row("Sta", StopUnless("doesHaveKen"), If("doesHaveIta", Hide("Title")), Show("Saisyo"), Hide("Saisyo", "WhiteOp"), Show("WhiteOp"),
                 StopIf("doesHaveMatch"), Set("doesHaveHammer"), LockHint),

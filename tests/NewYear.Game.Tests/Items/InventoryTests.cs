@@ -86,7 +86,7 @@ public class InventoryTests
         Call(fx, "PushButtonHammerS");
         Call(fx, "PushButtonNomiGet");
         foreach (var gone in new[] { "BlackTwo", "CupI", "CupDis", "HammerI", "HammerS", "HammerDis" }) Assert.False(fx.Shown(gone), gone);
-        Assert.False(fx.Item.doesHaveHammerS);
+        Assert.False(Flag(fx, "doesHaveHammerS"));
         Assert.True(fx.Item.doesHaveHammer && fx.Item.doesHaveCup, "obtained flags stay set");
         Assert.True(fx.Shown("HammerL") && fx.Shown("CupL"), "taken markers stay shown");
         Assert.True(fx.Shown("BlackOne") && fx.Shown("NomiI"));
@@ -165,7 +165,7 @@ public class InventoryTests
     {
         var fx = Started();
         Call(fx, "PushButtonKenS");
-        Assert.False(fx.Item.doesHaveKenS);
+        Assert.False(Flag(fx, "doesHaveKenS"));
         Assert.False(fx.Shown("KenS"));
         Assert.Empty(fx.Sounds());
 
@@ -173,7 +173,7 @@ public class InventoryTests
         fx.Item.i = 1;
         Call(fx, "PushButtonKenS");
         Call(fx, "PushButtonKenS");
-        Assert.True(fx.Item.doesHaveKenS && fx.Shown("KenS"));
+        Assert.True(Flag(fx, "doesHaveKenS") && fx.Shown("KenS"));
         Assert.Equal(["se1"], fx.Sounds());
         Assert.Equal(1, fx.Item.i);
     }
@@ -225,7 +225,7 @@ public class InventoryTests
         Call(fx, "PushButtonNinS");
         fx.Item.Consume("Nin");
         foreach (var gone in new[] { "NinI", "NinS", "NinDis" }) Assert.False(fx.Shown(gone), gone);
-        Assert.False(fx.Item.doesHaveNinS);
+        Assert.False(Flag(fx, "doesHaveNinS"));
         Assert.True(fx.Item.doesHaveNin);
         Assert.True(fx.Shown("NinL"));
         Assert.True(fx.Shown("BlackOne"), "the caller decides about the background");

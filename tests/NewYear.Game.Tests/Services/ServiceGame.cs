@@ -20,11 +20,11 @@ public sealed class HookProbe : Controller
 
 public static class ServiceGame
 {
-    public const string InterstitialUnit = "test-interstitial";
+    public const string InterstitialUnit = AdUnits.Interstitial;
 
     /// <summary>The game's service controllers on a fixture layout, with the simulated adverts and review.</summary>
     public static HeadlessGame Start(string layout, SimulatedAdOptions? ads = null, SimulatedReviewOptions? review = null) =>
         new HeadlessGame(GameControllers.Classes.Append(typeof(HookProbe)),
-                ServicePreset.Simulated(ads, review).WithSetting("ads.interstitialUnit", InterstitialUnit))
+                ServicePreset.Simulated(ads, review))
             .Load("Fixture", layout);
 }

@@ -124,7 +124,7 @@ internal static class FixtureGame
               - { name: WhiteOp, rect: [0, 0, 1080, 1920], active: false, cover: true }
             """);
 
-        // Whatever else Item binds to (objects of later parts) gets a hidden stand-in.
+        // Whatever else Item binds to (objects of actions not written yet) gets a hidden stand-in.
         var present = new HashSet<string>(navigation.Concat(ItemAliases.Values)
             .Concat(["panelWalls", "Title", "Saisyo", "SOpning", "OpTwo", "OpBlack", "KaiOne", "NOne", "KaiTwo", "NTwo", "InterstiAd", "AdBanner", "WhiteOp"]));
         var rest = SceneFields(typeof(Item)).Where(n => !present.Contains(n) && !ItemAliases.ContainsKey(n)).ToList();
