@@ -1,8 +1,6 @@
 using System.Numerics;
 using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
-using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests;

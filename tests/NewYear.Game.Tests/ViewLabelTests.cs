@@ -1,7 +1,4 @@
 using System.Globalization;
-using NewYear.Engine;
-using NewYear.Engine.Layout;
-using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests;

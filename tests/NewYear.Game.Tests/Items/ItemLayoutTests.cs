@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
-using NewYear.Engine.Storage;
 using NewYear.Game.Puzzles;
 using NewYear.Game.Tests.Support;
 
