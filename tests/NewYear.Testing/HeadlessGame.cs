@@ -158,7 +158,11 @@ public sealed class HeadlessGame : IDisposable
 
     public void Press(string pathOrName) => Press(Object(pathOrName));
 
-    /// <summary>The player's press: a click on the control that the control itself takes; fails the test and says why when it cannot.</summary>
+    /// <summary>
+    /// The player's press: a click at the centre of the control's visible part, which the control itself must
+    /// take; fails the test and says why when it cannot. The point is the one the engine and the automation's
+    /// "press" use, so that a test and a driven game agree on what can be pressed.
+    /// </summary>
     public void Press(SceneObject control)
     {
         if (WhyNotPressable(control) is { } why) throw new PressException($"cannot press {control.Path}: {why}");
