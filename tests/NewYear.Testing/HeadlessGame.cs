@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using NewYear.Engine;
 using NewYear.Engine.Ads;
