@@ -12,8 +12,9 @@ relative to the object:
   pictures/views/<View>.svg#<group> and the rectangle that docs/level-design.md gives it, hidden unless the
   level design shows it at load, so that an item action can show it later;
 - an overlay that the layout already has (it carries zoom controls and the like) gets a file of its own,
-  assets/layouts/views/<View>.<group>.labels.yaml, which the overlay object includes: an object has only one
-  include, and the view's is taken.
+  assets/layouts/views/<View>.<group>.labels.yaml, which the overlay object includes. In NewYear.yaml this
+  script adds the include where it is missing; an object in a file of tools/make-item-layout.py (a panel, a
+  pick-up) gets it from that script, which reads the same tables, and this one only checks that it is there.
 
 Run it again whenever a table changes: the files are rewritten, stale ones removed, missing includes added.
 Standard library only. `--check` writes nothing and exits 1 if anything would change.
@@ -22,11 +23,12 @@ import re
 import sys
 from pathlib import Path
 
+import level_design
+
 ROOT = Path(__file__).resolve().parent.parent
 LABELS = ROOT / "assets/pictures/views/labels"
 OUT = ROOT / "assets/layouts/views"
 LAYOUT = ROOT / "assets/layouts/NewYear.yaml"
-LEVEL = ROOT / "docs/level-design.md"
 FRAME = (0, 0, 1080, 1200)
 GENERATED = "# Written by tools/labels-to-layout.py from assets/pictures/views/labels/{tsv}: edit the table, not this file.\n"
 
@@ -62,20 +64,6 @@ def read_table(path):
         rows.append(dict(parent=parent, text=text.replace("\\n", "\n"), x=x, y=y, w=w, h=h, size=size,
                          colour="#" + colour.lstrip("#").upper(), align=align))
     return rows
-
-
-def level_rects():
-    """Frame rectangles of the level design's objects, by view: {view: {name: (kind, notes, rect)}}."""
-    views, current = {}, None
-    for line in LEVEL.read_text(encoding="utf-8").splitlines():
-        m = re.match(r"#### (\w+) ", line)
-        if m:
-            current = views.setdefault(m.group(1), {})
-            continue
-        m = re.match(r"\| `(\w+)` \| ([\w -]+) \| \((-?[\d.]+), (-?[\d.]+), ([\d.]+), ([\d.]+)\) \|(.*)", line)
-        if m and current is not None:
-            current[m.group(1)] = (m.group(2).strip(), m.group(7), tuple(float(v) for v in m.group(3, 4, 5, 6)))
-    return views
 
 
 def shown_at_load(view, group, rects):
@@ -164,6 +152,18 @@ def ensure_include(lines, at, key_indent, file):
     return True
 
 
+def includes(lines, at, key_indent, file):
+    """Whether the object that starts at line `at` includes `file`."""
+    if lines[at].lstrip().startswith("- {"):
+        return file in lines[at]
+    i = at + 1
+    while i < len(lines) and (not lines[i].strip() or len(lines[i]) - len(lines[i].lstrip()) >= key_indent):
+        if len(lines[i]) - len(lines[i].lstrip()) == key_indent and lines[i].strip().startswith("include:") and file in lines[i]:
+            return True
+        i += 1
+    return False
+
+
 def included_files(lines, start, end):
     """The layout files that the view object includes, other than the label files."""
     files = []
@@ -191,11 +191,11 @@ def labels_of(rows, parent, ox, oy, indent):
 
 def main():
     check = "--check" in sys.argv[1:]
-    rects = level_rects()
+    rects = level_design.rects()
     layout_text = LAYOUT.read_text(encoding="utf-8")
     lines = layout_text.split("\n")
     pictures = set(re.findall(r"^  (\w+):", layout_text.split("\nobjects:", 1)[0], re.M))
-    wanted, warnings, included = {}, [], {}
+    wanted, warnings, included, problems = {}, [], {}, []
 
     for tsv in sorted(LABELS.glob("*.tsv")):
         view = tsv.stem
@@ -237,8 +237,9 @@ def main():
             if elsewhere is not None:
                 inc, path, inc_lines, found = elsewhere
                 wanted[OUT / f"{view}.{group}.labels.yaml"] = own_file
-                # A file that another tool writes loses the include when that tool runs again: run this one after it.
-                ensure_include(inc_lines, found[0], found[1], file)
+                # That file is make-item-layout.py's, which writes the include itself from the same table.
+                if not includes(inc_lines, found[0], found[1], file):
+                    problems.append(f"{inc}: object {group} does not include {file}; run tools/make-item-layout.py")
                 continue
             picture = f"view_{view}_{group}"
             svg = ROOT / "assets/pictures/views" / f"{view}.svg"
@@ -274,12 +275,6 @@ def main():
             changed.append(path)
             if not check:
                 path.unlink()
-    for path, inc_lines in included.items():
-        text = "\n".join(inc_lines)
-        if text != path.read_text(encoding="utf-8"):
-            changed.append(path)
-            if not check:
-                path.write_text(text, encoding="utf-8")
     new_layout = "\n".join(lines)
     if new_layout != layout_text:
         changed.append(LAYOUT)
@@ -288,10 +283,12 @@ def main():
 
     for w in warnings:
         print("warning:", w, file=sys.stderr)
+    for p in problems:
+        print("error:", p, file=sys.stderr)
     for path in changed:
         print(("would change " if check else "wrote ") + str(path.relative_to(ROOT)))
     print(f"{len(wanted)} label files from {len(list(LABELS.glob('*.tsv')))} tables")
-    if check and changed:
+    if problems or (check and changed):
         sys.exit(1)
 
 

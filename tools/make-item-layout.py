@@ -9,8 +9,9 @@ Writes (and overwrites):
   assets/pictures/inventory/*.svg      the bar, the slot tile and the selection marker
   assets/pictures/panels/*.svg         stand-ins for panel parts that a view's picture lacks (none at present)
 
-Every place and size comes from docs/level-design.md (frame rectangles; a panel's children are given
-relative to the panel). The pictures are the illustrators': a view's picture draws its panels in its group
+Every place and size comes from docs/level-design.md, read by tools/level_design.py: the frame rectangles of
+the views' tables (a panel's children are written relative to the panel), and the canvas rectangles of the
+bar, the slots and the close-up's parts. No object gets operations: those are hand-written in assets/layouts/wiring/. The pictures are the illustrators': a view's picture draws its panels in its group
 "base", and the panel states, light-ups, opened insides, items lying there and taken markers as named groups
 (assets/pictures/views/<View>.svg#<Group>), which the host draws in the view's own coordinates; the lamps
 cycle through assets/pictures/lamps/<Panel>/<Name>.svg, named as in src/NewYear.Game/Puzzles/PuzzleTables.cs;
@@ -20,6 +21,8 @@ Standard library only.
 """
 import os
 import re
+
+import level_design
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 ASSETS = os.path.join(ROOT, "assets")
@@ -134,6 +137,11 @@ def lamp_rows():
 
 
 LAMP_ROWS = lamp_rows()
+LEVEL = level_design.rects()
+SCREEN, SLOTS, CLOSEUP = "## 1. Screen", "### 1.2", "### 6.2"
+
+# The close-ups that take a second item: a press on the picture with the other ingredient selected.
+COMBINED = ("Ita", "Po", "Kusi", "Fish", "Rice", "YFish", "Oru")
 
 # ----------------------------------------------------------------------------------------------------------
 # Item names for the close-ups, in the order of items.tsv's stems.
@@ -254,7 +262,6 @@ def pickup(out, pics, view, indent, stem, rect, holder, light=False):
     drawn = view.has(holder) and (not view.has(get) or view.draws_in(holder, get))
     if not drawn and view.has(get):
         out.add(" " * indent + f"  image: {pics.group(view, get)}")
-    out.add(" " * indent + f"  button: [Item.PushButton{stem}Get]")
     if not drawn and not view.has(get):
         out.add(" " * indent + "  children:")
         out.add(obj(indent + 4, "Picture", square_in(w, h, 10), image=pics.item(stem)))
@@ -300,7 +307,6 @@ class Panel:
                 kw["image"] = pics.standin(c["standin"])
             if c.get("label"):
                 kw["label"] = c["label"]
-            kw["button"] = f"[{c['op']}]" if c.get("op") else "[]"
             out.add(obj(ci, c["name"], rel(c["rect"], o), **kw))
         for c in self.controls:
             if c.get("light"):
@@ -310,8 +316,6 @@ class Panel:
         if self.confirm:
             kw = {} if drawn else {"image": pics.standin("btn_confirm")}
             kw["label"] = '{ text: "決定", size: 64, color: "#FFFFFF" }'
-            if self.confirm.get("op"):
-                kw["button"] = f"[{self.confirm['op']}]"
             out.add(obj(ci, "Seikai", rel(self.confirm["rect"], o), **kw))
         if self.kind == "lookalike":
             return
@@ -342,20 +346,33 @@ class Panel:
         out.add(obj(ci, "White", (0, 0, w, h), color='"#FFFFFF59"', cover="true", active="false"))
 
 
-def lamp_controls(cls, rects, pictures, size):
-    pw, ph = size
-    return [{"name": f"Lamp{k + 1}", "rect": (x, y, pw, ph), "lamp": pictures[k], "op": f"{cls}.PushButtonLamp{k + 1}"}
-            for k, (x, y) in enumerate(rects)]
+def lamp_controls(rects, pictures):
+    return [{"name": f"Lamp{k + 1}", "rect": r, "lamp": pictures[k]} for k, r in enumerate(rects)]
 
 
 SOUNDS = {"se": "lamp", "se1": "solved", "se2": "open"}
 
 
-def lamp_panel(pics, name, view, rect, lamps, size, lookalike, pickups, active=False, groups=None, confirm=None, sizes=None):
+def lamps_of(view):
+    """The level design's Lamp1, Lamp2, ... of a view: every lamp panel of a view has its lamps there."""
+    rows = LEVEL.get(view, {})
+    return [rows[f"Lamp{k}"][2] for k in range(1, len(rows) + 1) if f"Lamp{k}" in rows]
+
+
+def pickups_of(view, stems):
+    return [(stem, level_design.rect(LEVEL, view, f"Get{stem}")) for stem in stems]
+
+
+def lamp_panel(pics, name, view, lookalike, pickups, active=False, groups=None, confirm=False):
     """A real cycling-lamp panel and, if it has one, its look-alike at the same place (with the same pictures).
 
     groups: (suffix, lamps) of a grouped panel, whose picture rows are PuzzleTables' "<name>.<suffix>".
+    confirm: whether it has the 決定 control Seikai.
     """
+    rect = level_design.rect(LEVEL, view, name)
+    lamps = lamps_of(view)
+    pickups = pickups_of(view, pickups)
+    confirm = {"rect": level_design.rect(LEVEL, view, "Seikai")} if confirm else None
     def row(key):
         return [pics.lamp(name, p) for p in LAMP_ROWS[key]]
 
@@ -376,25 +393,26 @@ def lamp_panel(pics, name, view, rect, lamps, size, lookalike, pickups, active=F
         else:
             fields = {"buttonLamp": yaml_list([f"Lamp{k + 1}" for k in range(len(lamps))]), "buttonPicture": yaml_list(pictures)}
         fields = ({"se": "lamp"} if kind == "lookalike" else dict(SOUNDS)) | fields
-        controls = lamp_controls(cls, lamps, first, size)
-        for c, s in zip(controls, sizes or []):
-            x, y, _, _ = c["rect"]
-            c["rect"] = (x, y, s, s)
+        controls = lamp_controls(lamps, first)
         panels.append(Panel(cls, view, rect, cls, kind if kind == "lookalike" else "lamp", controls, fields,
                             active=(active and kind == "real") or (kind == "lookalike" and lookalike == "shown"),
-                            pickups=pickups, confirm=(dict(confirm, op=f"{cls}.PushButtonSeikai") if confirm and kind == "real" else (dict(confirm) if confirm else None))))
+                            pickups=pickups, confirm=confirm))
     return panels
 
 
-def ordered_panel(obj_name, cls, view, rect, buttons, pickups, lookalike, active=False, paths=None):
+def ordered_panel(obj_name, cls, view, buttons, pickups, lookalike, active=False, paths=None):
+    """buttons: (name, stand-in, label, light-up object); the rectangles are the level design's Button<name>."""
+    rect = level_design.rect(LEVEL, view, obj_name)
+    pickups = pickups_of(view, pickups)
+    buttons = [(b, level_design.rect(LEVEL, view, f"Button{b}"), s, lab, light) for b, s, lab, light in buttons]
     panels = []
     real_fields = dict(SOUNDS)
     if paths:
         real_fields |= paths
-    controls = [{"name": f"Button{b}", "rect": r, "standin": s, "label": lab, "op": f"{cls}.PushButton{b}", "light": light} for b, r, s, lab, light in buttons]
+    controls = [{"name": f"Button{b}", "rect": r, "standin": s, "label": lab, "light": light} for b, r, s, lab, light in buttons]
     panels.append(Panel(obj_name, view, rect, cls, "ordered", controls, real_fields, active=active, pickups=pickups))
     if lookalike:
-        controls = [{"name": f"Button{b}", "rect": r, "standin": s, "label": lab, "op": f"{cls}.PushButton{b}F", "light": light + "F"} for b, r, s, lab, light in buttons]
+        controls = [{"name": f"Button{b}", "rect": r, "standin": s, "label": lab, "light": light + "F"} for b, r, s, lab, light in buttons]
         panels.append(Panel(obj_name + "F", view, rect, None, "lookalike", controls, active=True))
     return panels
 
@@ -409,49 +427,31 @@ def build_views(pics_of):
     def put(view, *panels):
         views.setdefault(view, []).extend(panels)
 
-    # 4.1 cycling lamps
-    put("OtahukuQ", *lamp_panel(pics_of("OtahukuQ"), "HukuQ", "OtahukuQ", (90, 110, 900, 900),
-                                [(170, 580), (450, 580), (730, 580), (170, 830), (450, 830), (730, 830)], (180, 180), "shown", [("Yakan", (380, 380, 320, 320))]))
-    put("OsetiQ", *lamp_panel(pics_of("OsetiQ"), "OsetiQ", "OsetiQ", (140, 120, 800, 780), [(250, 200), (590, 200), (250, 520), (590, 520)],
-                              (240, 240), None, [("Match", (380, 340, 320, 320))], active=True))
-    put("TakoQ", *lamp_panel(pics_of("TakoQ"), "TakoQ", "TakoQ", (100, 140, 880, 820), [(145, 480), (345, 480), (545, 480), (745, 480)],
-                             (180, 180), None, [("Po", (340, 300, 400, 460))], active=True))
-    put("YaziQ", *lamp_panel(pics_of("YaziQ"), "IroQ", "YaziQ", (140, 100, 800, 900), [(450, 150), (450, 360), (450, 570), (450, 780)],
-                             (200, 180), "shown", [("Cup", (380, 300, 320, 480))]))
-    put("IroQ", *lamp_panel(pics_of("IroQ"), "OndoQ", "IroQ", (100, 140, 880, 820), [(150, 400), (430, 400), (710, 400)],
-                            (220, 220), "shown", [("Nomi", (340, 360, 400, 400))]))
-    put("Foot", *lamp_panel(pics_of("Foot"), "SugoQ", "Foot", (150, 40, 780, 640), [(250, 460), (460, 460), (670, 460)],
-                            (160, 160), "hidden", [("Card", (380, 200, 320, 300))]))
-    put("BoneQ", *lamp_panel(pics_of("BoneQ"), "BoneQ", "BoneQ", (140, 80, 800, 920), [(560, 110), (560, 330), (560, 550), (560, 770)],
-                             (200, 190), "shown", [("Nori", (340, 300, 400, 460))]))
-    # 4.2 lamps with a confirm control: the orange, then the two cakes (one picture row for both sizes)
-    put("MotiQ", *lamp_panel(pics_of("MotiQ"), "MotiQ", "MotiQ", (140, 80, 800, 920), [(450, 130), (230, 460), (560, 400)], (180, 180), None,
-                             [("Ken", (340, 300, 400, 500))], active=True, groups=[("O", 1), ("E", 2)],
-                             confirm={"rect": (410, 820, 260, 140)}, sizes=[180, 200, 300]))
-    put("UsaQ", *lamp_panel(pics_of("UsaQ"), "UsaQ", "UsaQ", (140, 120, 800, 890),
-                            [(230, 420), (230, 650), (455, 420), (455, 650), (680, 420), (680, 650)], (170, 170), "shown",
-                            [("Kusi", (360, 360, 360, 420))], groups=[(g, 1) for g in ("O", "T", "Th", "F", "Fi", "S")],
-                            confirm={"rect": (415, 860, 250, 130)}))
-    # 4.3 ordered presses
-    karuta = [("Red", (150, 640, 170, 170), "btn_R", None, "Aka"), ("Blue", (355, 640, 170, 170), "btn_B", None, "Ao"),
-              ("Green", (560, 640, 170, 170), "btn_G", None, "Mi"), ("Yellow", (765, 640, 170, 170), "btn_Y", None, "Ki")]
+    # Cycling lamps
+    put("OtahukuQ", *lamp_panel(pics_of("OtahukuQ"), "HukuQ", "OtahukuQ", "shown", ["Yakan"]))
+    put("OsetiQ", *lamp_panel(pics_of("OsetiQ"), "OsetiQ", "OsetiQ", None, ["Match"], active=True))
+    put("TakoQ", *lamp_panel(pics_of("TakoQ"), "TakoQ", "TakoQ", None, ["Po"], active=True))
+    put("YaziQ", *lamp_panel(pics_of("YaziQ"), "IroQ", "YaziQ", "shown", ["Cup"]))
+    put("IroQ", *lamp_panel(pics_of("IroQ"), "OndoQ", "IroQ", "shown", ["Nomi"]))
+    put("Foot", *lamp_panel(pics_of("Foot"), "SugoQ", "Foot", "hidden", ["Card"]))
+    put("BoneQ", *lamp_panel(pics_of("BoneQ"), "BoneQ", "BoneQ", "shown", ["Nori"]))
+    # Lamps with a confirm control: the orange, then the two cakes (one picture row for both sizes)
+    put("MotiQ", *lamp_panel(pics_of("MotiQ"), "MotiQ", "MotiQ", None, ["Ken"], active=True, groups=[("O", 1), ("E", 2)], confirm=True))
+    put("UsaQ", *lamp_panel(pics_of("UsaQ"), "UsaQ", "UsaQ", "shown", ["Kusi"], groups=[(g, 1) for g in ("O", "T", "Th", "F", "Fi", "S")],
+                            confirm=True))
+    # Ordered presses
+    karuta = [("Red", "btn_R", None, "Aka"), ("Blue", "btn_B", None, "Ao"), ("Green", "btn_G", None, "Mi"), ("Yellow", "btn_Y", None, "Ki")]
     lookalike_lights = lambda panel, names: {f"{n}F": f"{view_path(panel[0])}/{panel[1]}F/{n}F" for n in names}
-    put("KarutaQ", *ordered_panel("KaruQ", "KarutaQ", "KarutaQ", (100, 100, 880, 900), karuta,
-                                  [("Hude", (160, 300, 420, 260)), ("Sumi", (640, 260, 240, 380))], True,
+    put("KarutaQ", *ordered_panel("KaruQ", "KarutaQ", "KarutaQ", karuta, ["Hude", "Sumi"], True,
                                   paths=lookalike_lights(("KarutaQ", "KaruQ"), ["Aka", "Ao", "Mi", "Ki"])))
     # The katakana are the buttons' labels (the picture leaves the buttons bare for them).
     kana = [("A", "ア", "KA"), ("Ka", "カ", "KKa"), ("Sa", "サ", "KSa"), ("Ta", "タ", "KTa"), ("Ha", "ハ", "KHa"),
             ("Ma", "マ", "KMa"), ("Mi", "ミ", "KMi"), ("Mu", "ム", "KMu"), ("Ra", "ラ", "KRa"), ("Ro", "ロ", "KRo")]
-    kata = [(b, (110 + 180 * (k % 5), 380 + 200 * (k // 5), 150, 150), "btn_wood", f'{{ text: "{ch}", size: 96, color: "#1F1B24" }}', light)
-            for k, (b, ch, light) in enumerate(kana)]
-    put("KatakanaQ", *ordered_panel("KataQ", "KatakanaQ", "KatakanaQ", (80, 80, 920, 920), kata,
-                                    [("Maki", (160, 620, 380, 300)), ("Turi", (640, 160, 260, 760))], True))
-    put("KenQ", *ordered_panel("KenQ", "KenQ", "KenQ", (140, 140, 800, 840),
-                               [("Red", (220, 620, 260, 260), "btn_R", None, "Aka"), ("Blue", (600, 620, 260, 260), "btn_B", None, "Ao")],
-                               [("Hammer", (300, 300, 480, 520))], True, paths=lookalike_lights(("KenQ", "KenQ"), ["Aka", "Ao"])))
-    tumiki = [("Red", (140, 520, 180, 180), "btn_R", None, "Aka"), ("Blue", (360, 520, 180, 180), "btn_B", None, "Ao"),
-              ("Green", (580, 520, 180, 180), "btn_G", None, "Mi"), ("Yellow", (790, 520, 180, 180), "btn_Y", None, "Ki")]
-    put("TumikiQ", *ordered_panel("TumikiQ", "TumikiQ", "TumikiQ", (100, 120, 880, 840), tumiki, [("Ita", (240, 300, 600, 400))], False, active=True))
+    kata = [(b, "btn_wood", f'{{ text: "{ch}", size: 96, color: "#1F1B24" }}', light) for b, ch, light in kana]
+    put("KatakanaQ", *ordered_panel("KataQ", "KatakanaQ", "KatakanaQ", kata, ["Maki", "Turi"], True))
+    put("KenQ", *ordered_panel("KenQ", "KenQ", "KenQ", [("Red", "btn_R", None, "Aka"), ("Blue", "btn_B", None, "Ao")],
+                               ["Hammer"], True, paths=lookalike_lights(("KenQ", "KenQ"), ["Aka", "Ao"])))
+    put("TumikiQ", *ordered_panel("TumikiQ", "TumikiQ", "TumikiQ", karuta, ["Ita"], False, active=True))
     return views
 
 
@@ -467,36 +467,79 @@ def view_extras():
             for c in children:
                 c(out)
 
+    def at(view, name):
+        return level_design.rect(LEVEL, view.name, name)
+
     def azuma(out, pics, view):
-        pickup(out, pics, view, 2, "Driver", (760, 720, 260, 200), "base", light=True)
+        pickup(out, pics, view, 2, "Driver", at(view, "GetDriver"), "base", light=True)
 
     def sugobone(out, pics, view):
-        pickup(out, pics, view, 2, "Hane", (680, 240, 300, 360), "base", light=True)
+        pickup(out, pics, view, 2, "Hane", at(view, "GetHane"), "base", light=True)
 
     def azumain(out, pics, view):
-        out.add(obj(2, "HaneDE", (560, 480, 260, 200), image=part(pics, view, "HaneDE", "taken_light"), active="false"))
+        out.add(obj(2, "HaneDE", at(view, "HaneDE"), image=part(pics, view, "HaneDE", "taken_light"), active="false"))
 
     def ninisi(out, pics, view):
-        out.add(obj(2, "NinL", (340, 360, 400, 460), image=part(pics, view, "NinL", "taken"), active="false"))
+        out.add(obj(2, "NinL", at(view, "NinL"), image=part(pics, view, "NinL", "taken"), active="false"))
 
     def kamado(out, pics, view):
         # The stove with its lid off (shown by the firewood's animation); the rice is taken from it.
+        stove = at(view, "KamaOp")
+
         def rice(out):
+            x, y, w, h = rel(at(view, "GetRice"), stove)
             out.add("      - name: GetRice")
-            out.add("        rect: [190, 80, 420, 300]")
+            out.add(f"        rect: [{x}, {y}, {w}, {h}]")
             if not view.has("KamaOp"):
                 out.add('        color: "#FFFFFF1F"')
-            out.add("        button: [Item.PushButtonRiceGet]")
-            out.add(obj(6, "RiceOn", (190, 0, 420, 380), image=part(pics, view, "RiceOn", "taken"), active="false"))
-            out.add(obj(6, "RiceL", (160, -20, 480, 420), image=part(pics, view, "RiceL", "taken"), active="false"))
-        overlay(out, pics, view, "KamaOp", (140, 60, 800, 940), "open", [rice])
+            out.add(obj(6, "RiceOn", rel(at(view, "RiceOn"), stove), image=part(pics, view, "RiceOn", "taken"), active="false"))
+            out.add(obj(6, "RiceL", rel(at(view, "RiceL"), stove), image=part(pics, view, "RiceL", "taken"), active="false"))
+        overlay(out, pics, view, "KamaOp", stove, "open", [rice])
 
     def kobune(out, pics, view):
         # The boat at the pier (the last stage of the oar's animation), with the key on the planks.
-        overlay(out, pics, view, "CKeyOp", (0, 0, 1080, 1040), "open",
-                [lambda out: pickup(out, pics, view, 6, "CKey", (380, 760, 320, 220), "CKeyOp", light=True)])
+        pier = at(view, "CKeyOp")
+        overlay(out, pics, view, "CKeyOp", pier, "open",
+                [lambda out: pickup(out, pics, view, 6, "CKey", rel(at(view, "GetCKey"), pier), "CKeyOp", light=True)])
 
     return {"Azuma": azuma, "SugoBone": sugobone, "AzumaIn": azumain, "NinIsi": ninisi, "Kamado": kamado, "Kobune": kobune}
+
+
+def label_parents(view):
+    """The objects other than the view that the view's label table puts labels in."""
+    path = os.path.join(ASSETS, "pictures", "views", "labels", f"{view}.tsv")
+    if not os.path.exists(path):
+        return set()
+    parents = set()
+    with open(path, encoding="utf-8") as f:
+        for n, line in enumerate(f):
+            cell = line.split("\t")[0].strip()
+            if line.strip() and not (n == 0 and cell.lower() == "parent") and cell not in ("base", view):
+                parents.add(cell)
+    return parents
+
+
+def include_labels(lines, view):
+    """Gives the first object of each such name the include of its labels, after its own keys.
+
+    tools/labels-to-layout.py writes those files (views/<View>.<object>.labels.yaml) from the same tables; the
+    include stands here, so that running this script alone keeps it.
+    """
+    wanted = label_parents(view)
+    i = 0
+    while i < len(lines) and wanted:
+        m = re.match(r"^(\s*)- name: (\w+)$", lines[i])
+        if m and m.group(2) in wanted:
+            wanted.discard(m.group(2))
+            key = len(m.group(1)) + 2
+            j = i + 1
+            while j < len(lines):
+                depth = len(lines[j]) - len(lines[j].lstrip())
+                if depth < key or (depth == key and lines[j].strip().startswith("children:")):
+                    break
+                j += 1
+            lines.insert(j, " " * key + f"include: views/{view}.{m.group(2)}.labels.yaml")
+        i += 1
 
 
 def panel_yaml(view, pics, panels, extra=None):
@@ -505,9 +548,11 @@ def panel_yaml(view, pics, panels, extra=None):
         p.write(body, pics, view)
     if extra:
         extra(body, pics, view)
+    include_labels(body.lines, view.name)
     out = Out()
-    out.add(f"# What the view {view.name} holds: written by tools/make-item-layout.py from docs/level-design.md.")
-    out.add("# Rects of a panel's children are relative to the panel; the panel's own rect is in the view's frame.")
+    out.add(f"# Written by tools/make-item-layout.py from docs/level-design.md and {view.file}: edit those, not this file.")
+    out.add(f"# What the view {view.name} holds: its puzzle panels, pick-ups and taken markers, without operations (see")
+    out.add("# wiring/). Rects of a panel's children are relative to the panel; the panel's own rect is in the view's frame.")
     out.add(f"# Groups of {view.file} are drawn in the view's coordinates, whatever the rect of their object.")
     pics.section(out)
     out.add("objects:")
@@ -536,54 +581,57 @@ def inventory_yaml():
             raise SystemExit(f"{cup.file} has no group {g}")
         pics.add(f"item_{g}", f"{cup.file}#{g}")
     out = Out()
-    out.add("# The inventory bar, the close-ups and Item's cover: written by tools/make-item-layout.py.")
+    out.add("# Written by tools/make-item-layout.py from src/NewYear.Game/Items/items.tsv and docs/level-design.md: edit those.")
+    out.add("# The inventory bar, the close-ups and Item's cover, without operations (see wiring/inventory.yaml).")
     out.add("# Each slot holds its background, then the icons of its items, then their selection markers (on top,")
     out.add("# so that a press on a selected item opens its close-up). Close-ups cover the view frame only.")
     pics.section(out)
     out.add("objects:")
+    bar = level_design.canvas_rect(SCREEN, "Inventory bar")
     out.add("  - name: InventoryBar")
-    out.add("    rect: [0, 1350, 1080, 180]")
+    out.add(f"    rect: [{', '.join(str(v) for v in bar)}]")
     out.add("    image: item_bar")
     out.add("    children:")
     names = ["BlackOne", "BlackTwo", "BlackThree", "BlackFour", "BlackFive", "BlackSix"]
     for slot in range(1, 7):
-        x = 20 + 176 * (slot - 1)
-        r = (x, 10, 160, 160)
+        r = rel(level_design.canvas_rect(SLOTS, names[slot - 1]), bar)
         stems = [s for s, sl in rows if sl == slot]
         out.add(f"      # slot {slot}: {' '.join(stems)}")
         out.add(obj(6, names[slot - 1], r, image="item_slot", active="false"))
         for s in stems:
-            out.add(obj(6, f"{s}I", r, image=f"item_{s}", active="false", button=f"[Item.PushButton{s}S]"))
+            out.add(obj(6, f"{s}I", r, image=f"item_{s}", active="false"))
         for s in stems:
-            out.add(obj(6, f"{s}S", r, image="item_selected", active="false", button=f"[Item.PushButton{s}Dis]"))
-    combos = {"Ita": "PushButtonHammerOn", "Po": "PushButtonYakanKOn", "Kusi": "PushButtonFishOn", "Fish": "PushButtonKusiOn",
-              "Rice": "PushButtonYFishOn", "YFish": "PushButtonRiceOn", "Oru": "PushButtonNoriOn"}
+            out.add(obj(6, f"{s}S", r, image="item_selected", active="false"))
     out.add("")
     out.add("  - name: CloseUps")
     out.add("    children:")
+    backdrop = level_design.canvas_rect(CLOSEUP, "backdrop")
+
+    def piece(name):
+        return rel(level_design.canvas_rect(CLOSEUP, name), backdrop)
+
     for s, _ in rows:
         out.add(f"      - name: {s}Dis")
-        out.add("        rect: [0, 150, 1080, 1200]")
+        out.add(f"        rect: [{', '.join(str(v) for v in backdrop)}]")
         out.add("        active: false")
         out.add("        cover: true")
         out.add('        color: "#1F1B2499"')
         out.add("        children:")
-        out.add(obj(10, "Card", (60, 80, 960, 1040), image="item_card"))
-        # The name stands on the paper, inside the card's wooden frame.
-        out.add(obj(10, "Name", (130, 150, 700, 90), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
-        out.add(obj(10, "Close", (880, 95, 140, 140), image="item_close", button=f"[Item.PushButton{s}DisF]"))
+        out.add(obj(10, "Card", piece("card"), image="item_card"))
+        out.add(obj(10, "Name", piece("name"), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
+        out.add(obj(10, "Close", piece("close control"), image="item_close"))
         if s == "Cup":
             # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
-            out.add(obj(10, "Picture", (180, 230, 720, 720)))
+            out.add(obj(10, "Picture", piece("picture")))
             for g, shown in (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False)):
-                out.add(obj(10, g, (380, 370, 320, 460), image=f"item_{g}", active="true" if shown else "false"))
+                out.add(obj(10, g, piece("glass pictures"), image=f"item_{g}", active="true" if shown else "false"))
         else:
-            out.add(obj(10, "Picture", (180, 230, 720, 720), image=f"item_{s}"))
-        if s in combos:
-            # Tapped with the other ingredient selected; the item action Item.{combos[s]} is bound here.
-            out.add(f"          # combination: Item.{combos[s]} (with the other ingredient selected)")
-            out.add(obj(10, "Combine", (180, 230, 720, 720), button="[]"))
+            out.add(obj(10, "Picture", piece("picture"), image=f"item_{s}"))
+        if s in COMBINED:
+            # Tapped with the other ingredient selected (its operation stands in the wiring).
+            out.add(obj(10, "Combine", piece("combination control")))
     out.add("")
+    # The level design gives this one in its drawing order (section 7.1), not in a table.
     out.add("  # Item's cover while one of its animations runs; transparent, it only takes presses.")
     out.add("  - name: Covers")
     out.add("    children:")
