@@ -201,23 +201,39 @@ public sealed class HeadlessGame : IDisposable
     // ---- the timeline
 
     /// <summary>Runs frame by frame and notes every change of the watched objects and every sound played.</summary>
-    public Timeline Record(int frames, params IEnumerable<string> watched)
+    public Timeline Record(int frames, params IEnumerable<string> watched) => Record(null, frames, watched);
+
+    /// <summary>
+    /// Runs <paramref name="act"/> first, as frame 0 (a press or an operation, before any frame passes), then the
+    /// given number of frames, noting every change of the watched objects and every sound played. Within a frame
+    /// the objects come in the order watched, then the sounds.
+    /// </summary>
+    public Timeline Record(Action? act, int frames, params IEnumerable<string> watched)
     {
         var names = watched.ToList();
         var timeline = new Timeline(Runtime.Time, Runtime.FrameCount);
         Runtime.Audio.DrainPlayed();
         var shown = names.ToDictionary(n => n, Shown);
-        for (var f = 1; f <= frames; f++)
+        void Note(int frame)
         {
-            Frames(1);
             foreach (var n in names)
                 if (Shown(n) != shown[n])
                 {
                     shown[n] = !shown[n];
-                    timeline.Add(f, Runtime.Time, shown[n] ? TimelineKind.Shown : TimelineKind.Hidden, n);
+                    timeline.Add(frame, Runtime.Time, shown[n] ? TimelineKind.Shown : TimelineKind.Hidden, n);
                 }
             foreach (var s in Runtime.Audio.DrainPlayed())
                 timeline.Add(timeline.FrameAt(s.Time), s.Time, TimelineKind.Sound, s.Clip);
+        }
+        if (act != null)
+        {
+            act();
+            Note(0);
+        }
+        for (var f = 1; f <= frames; f++)
+        {
+            Frames(1);
+            Note(f);
         }
         return timeline;
     }
