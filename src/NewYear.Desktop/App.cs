@@ -104,10 +104,8 @@ public static class App
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
             SceneDrawer.Prefetch(pictures, r.Scene, expected);
             Stage("pictures asked for");
-            foreach (var layer in r.Scene.Layers)
-                foreach (var o in layer.DescendantsAndSelf())
-                    if (o.Label is { } label) font.AddGlyphText(label.Text);
-            font.Prebuild(expected.Scale);
+            foreach (var text in GameTexts.Services) font.AddGlyphText(text);
+            font.Prebuild(r.Scene, expected.Scale);
             Stage("glyphs rasterised");
             check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
             return r;

@@ -18,10 +18,10 @@ public class RealLayoutTests
         ["SyuuziOn"] = ["Karo", "Muro", "Hamu"],
     };
 
-    private static HeadlessGame Load() => HeadlessGame.Real(GameControllers.Classes);
+    internal static HeadlessGame Load() => HeadlessGame.Real(GameControllers.Classes);
 
     /// <summary>From the title through the opening story into play.</summary>
-    private static HeadlessGame PlayOpening()
+    internal static HeadlessGame PlayOpening()
     {
         var game = Load();
         game.Press("NewGame");

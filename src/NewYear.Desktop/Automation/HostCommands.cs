@@ -39,6 +39,7 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
             rasterised = pics.Rasterised,
             fromDisk = pics.FromDisk,
             glyphs = window.Font.GlyphCount,
+            glyphTextureBytes = window.Font.TextureBytes,
             uploadMaxMs = Math.Round(pics.UploadMaxMs, 3),
             textureBudgetBytes = pics.BudgetBytes,
             managedHeapBytes = GC.GetGCMemoryInfo().HeapSizeBytes,

@@ -48,8 +48,6 @@ public sealed partial class GameWindow
 
         var box = new Letterbox(1, new Vector2(0, -FrameTop), scene.Canvas);
         _drawer!.RasterScale = 1;
-        var deadline = _clock.Elapsed.TotalSeconds + 20;
-        while (!_font.Update(1) && _font.BaseSize != 64 && _clock.Elapsed.TotalSeconds < deadline) Thread.Sleep(5);
 
         // Every handler shows the controls of its view and hides those of the views it is reached from; with all
         // hidden first, what it shows is exactly its view's.

@@ -73,7 +73,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     public bool Open()
     {
         RaylibLog.Install(_log);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: minimised, the window library would otherwise stop the loop inside its event poll, where
+        // the game cannot pause itself (as the adverts expect) nor answer an automation request.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!IsWindowReady())
         {
@@ -103,24 +105,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     {
         _runtime = runtime;
         _font = font;
-        GatherLabels();
-        _runtime.LayoutLoaded += _ => GatherLabels();
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
         _rasterScale = _pendingScale = _box.Scale;
-        _font.Update(_box.Scale);
+        GatherLabels();
+        _runtime.LayoutLoaded += _ => GatherLabels();
         _runtime.Audio.OneShot += (output, clip) => _sound?.PlayOneShot(output, clip);
     }
 
     /// <summary>Opening the audio device can take a while (or fail slowly): it waits until the first screen is up.</summary>
     private void StartSound() => _sound ??= new SoundPlayer(_settings.AssetRoot, _log);
 
-    private void GatherLabels()
-    {
-        foreach (var layer in _runtime.Scene.Layers)
-            foreach (var o in layer.DescendantsAndSelf())
-                if (o.Label is { } l) _font.AddGlyphText(l.Text);
-    }
+    /// <summary>The layout's labels at the scale they are drawn at: their glyphs are made ready a little each frame.</summary>
+    private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
     /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
@@ -166,6 +163,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (_lastFrameAt == 0) dt = 1 / _settings.TargetFps;
         _lastFrameAt = start;
 
+        TakeKeys();
         HandleWindow();
         if (!_minimised)
         {
@@ -176,9 +174,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
-        if (_font.Update(_rasterScale)) changed = true;
+        if (_font.Update()) changed = true;
 
-        var hash = SceneFingerprint.Of(_runtime.Scene);
+        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
@@ -187,6 +185,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
+            _drawer.Held = _runtime.Pointer.Held;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
@@ -215,11 +214,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            _runtime.Pointer.Cancel();
             _runtime.SetPaused(minimised);
             _sound?.SetPaused(minimised);
             _forceDraw = true;
         }
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (_keys.Contains(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
             _forceDraw = true;
@@ -234,6 +234,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (_pendingScale != _rasterScale && _clock.Elapsed.TotalSeconds - _scaleChangedAt > 0.25)
         {
             _rasterScale = _pendingScale;
+            GatherLabels();
             _forceDraw = true;
         }
     }
@@ -246,6 +247,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         return true;
     }
 
+    private static readonly (KeyboardKey Key, string Name)[] Keys =
+    [
+        (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
+        (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+    ];
+
     private void HandleInput()
     {
         var point = _box.ToCanvas(GetMousePosition());
@@ -257,6 +264,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _cursor = cursor;
             SetMouseCursor(cursor);
         }
+        var pointer = _runtime.Pointer;
         if (IsMouseButtonPressed(MouseButton.Left) && inside)
         {
             if (hover?.Slider != null)
@@ -264,10 +272,27 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 _dragging = hover;
                 Drag(point);
             }
-            else _runtime.Click(point);
+            else pointer.Down(point);
         }
         else if (_dragging != null && IsMouseButtonDown(MouseButton.Left)) Drag(point);
+        else if (IsMouseButtonDown(MouseButton.Left)) pointer.Move(inside ? point : new Vector2(-1, -1));
+        if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
+        foreach (var key in _keys)
+            foreach (var (k, name) in Keys)
+                if (k == key) _runtime.PressKey(name);
+    }
+
+    private readonly List<KeyboardKey> _keys = new();
+
+    /// <summary>
+    /// The keys that went down since the last frame, from the window's queue: a tap shorter than a frame still
+    /// counts, which the key's up/down state alone would miss.
+    /// </summary>
+    private void TakeKeys()
+    {
+        _keys.Clear();
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _keys.Add((KeyboardKey)k);
     }
 
     private void Drag(Vector2 point)

@@ -16,7 +16,6 @@ public sealed class SceneDrawer
     private readonly PictureTextures _pictures;
     private readonly FontAtlas _font;
     private readonly Stack<RectF> _clips = new();
-    private readonly Dictionary<(string, float, float, float, int), LaidOutText> _layouts = new();
     private Letterbox _box;
 
     public SceneDrawer(PictureTextures pictures, FontAtlas font)
@@ -26,6 +25,9 @@ public sealed class SceneDrawer
 
     /// <summary>The scale pictures are rasterised at; it follows the window's once a resize has settled.</summary>
     public float RasterScale { get; set; } = 1;
+
+    /// <summary>The control held down under the pointer: drawn pressed, with everything inside it.</summary>
+    public SceneObject? Held { get; set; }
 
     /// <summary>Pictures drawn in the last frame that were not ready yet (drawn again when they are).</summary>
     public int MissingPictures { get; private set; }
@@ -44,9 +46,25 @@ public sealed class SceneDrawer
         BeginBlendMode(BlendMode.Alpha);
     }
 
+    // A held control and its insides are darkened and sink a little; one without a look of its own (a zoom area
+    // over the view's picture) is shaded instead, so every press shows.
+    private const float PressedShade = 0.72f;
+    private static readonly Color PressedVeil = new(0x1F, 0x1B, 0x24, 70);
+    private float _shade = 1;
+
     private void DrawObject(SceneObject o, Vector2 origin)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o == Held && _shade == 1)
+        {
+            _shade = PressedShade;
+            // Whole pixels, so that pictures keep the size they were rasterised at.
+            var sink = MathF.Max(1, MathF.Round(3 * _box.Scale)) / _box.Scale;
+            try { DrawObject(o, origin + new Vector2(0, sink)); }
+            finally { _shade = 1; }
+            if (!HasLook(o)) DrawVeil(o, origin);
+            return;
+        }
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var clip = _clips.Peek();
@@ -72,6 +90,18 @@ public sealed class SceneDrawer
         }
     }
 
+    private static bool HasLook(SceneObject o) =>
+        o.Image is { } i && (i.Picture != null || i.Color.A > 0) || o.Label is { Text.Length: > 0 } || o.Children.Any(c => c.ActiveSelf && HasLook(c));
+
+    private void DrawVeil(SceneObject o, Vector2 origin)
+    {
+        var s = _box.ToScreen(new RectF(origin.X + o.LocalPosition.X, origin.Y + o.LocalPosition.Y, o.Size.X, o.Size.Y));
+        BeginBlendMode(BlendMode.Alpha);
+        DrawRectangleRounded(new Rectangle(s.X, s.Y, s.W, s.H), 0.12f, 8, PressedVeil);
+    }
+
+    private Color Shaded(Color c) => _shade == 1 ? c : new Color((byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);
+
     private void ApplyScissor()
     {
         var r = _box.ToScreen(_clips.Peek());
@@ -89,7 +119,7 @@ public sealed class SceneDrawer
             if (c.A <= 0) return;
             BeginBlendMode(BlendMode.Alpha);
             var x = MathF.Round(s.X); var y = MathF.Round(s.Y);
-            DrawRectangleRec(new Rectangle(x, y, MathF.Round(s.X + s.W) - x, MathF.Round(s.Y + s.H) - y), ToColor(c));
+            DrawRectangleRec(new Rectangle(x, y, MathF.Round(s.X + s.W) - x, MathF.Round(s.Y + s.H) - y), Shaded(ToColor(c)));
             return;
         }
         var (px, py, w, h) = PixelBox(s);
@@ -107,7 +137,7 @@ public sealed class SceneDrawer
         // Skia gives premultiplied pixels; the tint is premultiplied too so that edges blend cleanly.
         BeginBlendMode(BlendMode.AlphaPremultiply);
         var tint = new Color((byte)(c.R * c.A * 255 + 0.5f), (byte)(c.G * c.A * 255 + 0.5f), (byte)(c.B * c.A * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
-        DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, tint);
+        DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, Shaded(tint));
     }
 
     /// <summary>
@@ -162,35 +192,30 @@ public sealed class SceneDrawer
 
     private void DrawLabel(Label label, RectF rect)
     {
+        // Laid out at the scale glyphs are rasterised at; while a resize settles they are stretched to the new one.
         var s = _box.ToScreen(rect);
-        var text = _font.Drawable(label.Text);
-        var size = label.FontSize * _box.Scale;
-        var key = (text, size, s.W, s.H, _font.Version);
-        if (!_layouts.TryGetValue(key, out var laid))
-        {
-            if (_layouts.Count > 4000) _layouts.Clear();
-            laid = TextLayout.Fit(text, size, s.W, s.H, _font.Measure, minFontSize: 4);
-            _layouts[key] = laid;
-        }
+        var stretch = _box.Scale / RasterScale;
+        var laid = _font.Fit(label, rect.W * RasterScale, rect.H * RasterScale, RasterScale);
+        var height = laid.Height * stretch;
         var top = label.VerticalAlign switch
         {
             VerticalAlign.Top => s.Y,
-            VerticalAlign.Bottom => s.Y + s.H - laid.Height,
-            _ => s.Y + (s.H - laid.Height) / 2,
+            VerticalAlign.Bottom => s.Y + s.H - height,
+            _ => s.Y + (s.H - height) / 2,
         };
         BeginBlendMode(BlendMode.Alpha);
-        var color = ToColor(label.Color);
+        var color = Shaded(ToColor(label.Color));
         for (var i = 0; i < laid.Lines.Count; i++)
         {
-            var w = laid.Widths[i];
+            var w = laid.Widths[i] * stretch;
             var x = label.Align switch
             {
                 TextAlign.Left => s.X,
                 TextAlign.Right => s.X + s.W - w,
                 _ => s.X + (s.W - w) / 2,
             };
-            var y = top + i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2;
-            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color);
+            var y = top + (i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2) * stretch;
+            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color, stretch);
         }
     }
 

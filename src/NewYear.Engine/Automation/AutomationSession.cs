@@ -41,6 +41,7 @@ public sealed class AutomationSession
             ["pressables"] = (Pressables, """{"cmd":"pressables"}"""),
             ["press"] = (Press, """{"cmd":"press","path":"Title/Start"}"""),
             ["press-op"] = (PressOp, """{"cmd":"press-op","op":"Move.PushButtonGenkan"}"""),
+            ["key"] = (Key, """{"cmd":"key","key":"Escape"}"""),
             ["click"] = (Click, """{"cmd":"click","x":540,"y":960}"""),
             ["slide"] = (Slide, """{"cmd":"slide","path":"Menu/Volume","value":-10}"""),
             ["wait"] = (Wait, """{"cmd":"wait","seconds":1.4}"""),
@@ -351,6 +352,19 @@ public sealed class AutomationSession
         if (reachable.Count > 1)
             throw new AutomationException($"{reachable.Count} buttons bound to \"{op}\" can be pressed now ({List(reachable.Select(o => o.Path))}); press one by its path");
         return PressControl(reachable[0]);
+    }
+
+    private JsonObject Key(AutomationRequest r)
+    {
+        var key = r.String("key");
+        if (!ControlKeys.Names.Contains(key))
+            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.Names)})");
+        SceneObject? pressed;
+        try { pressed = _runtime.PressKey(key); }
+        catch (Exception e) { throw new AutomationException($"the key {key} failed in the game: {Describe(e)}"); }
+        var j = new JsonObject { ["pressed"] = pressed?.Path };
+        if (pressed?.Button != null) j["bindings"] = AutomationJson.Strings(pressed.Button.Bindings.Select(b => b.Text));
+        return j;
     }
 
     private JsonObject Click(AutomationRequest r)

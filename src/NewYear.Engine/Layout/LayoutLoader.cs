@@ -123,7 +123,7 @@ public sealed partial class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
