@@ -50,10 +50,13 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _quit;
     private bool _firstScreenShown;
+    private FramePacer _pacer;
+    private long _framesRun;
 
     public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
         _settings = settings; _log = log; _pictures = pictures;
+        _pacer = new FramePacer(settings.TargetFps);
     }
 
     /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
@@ -84,9 +87,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        // With a software driver a texture costs process memory like any other: hold fewer views ready.
+        var renderer = GraphicsInfo.Renderer();
+        if (GraphicsInfo.IsSoftware(renderer) && _pictures.BudgetBytes > PictureTextures.SoftwareBudget)
+        {
+            _pictures.BudgetBytes = PictureTextures.SoftwareBudget;
+            _log.Write($"graphics: {renderer} draws on the processor; textures kept within {PictureTextures.SoftwareBudget >> 20} MB");
+        }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
         SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
+        // At the display's own rate where it tells one; a virtual display may say nothing.
+        var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (refresh is >= 30 and <= 360) _pacer = new FramePacer(refresh);
         if (_settings.IconFile != null && File.Exists(_settings.IconFile))
         {
             var icon = LoadImage(_settings.IconFile);
@@ -159,6 +172,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void Frame(bool forceDraw = false, bool capture = false, string? capturePath = null)
     {
         var start = _clock.Elapsed.TotalSeconds;
+        // The first frame pays for compiling the drawing code: gaps count from the second on.
+        if (_framesRun++ > 1) Stats.AddGap((start - _lastFrameAt) * 1000);
         var dt = Math.Clamp(start - _lastFrameAt, 0, 0.1);
         if (_lastFrameAt == 0) dt = 1 / _settings.TargetFps;
         _lastFrameAt = start;
@@ -203,9 +218,10 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
 
     private void Pace(double frameStart)
     {
-        var wait = frameStart + 1 / _settings.TargetFps - _clock.Elapsed.TotalSeconds;
-        if (_minimised) wait = Math.Max(wait, 0.05);
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        var due = _pacer.NextDue(frameStart);
+        if (_minimised) due = Math.Max(due, frameStart + 0.05);
+        var ms = FramePacer.SleepMs(due, _clock.Elapsed.TotalSeconds);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     private void HandleWindow()
@@ -309,6 +325,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         while (_runtime.Time < target - 1e-9 && !_quit && !WindowShouldClose() && _clock.Elapsed.TotalSeconds < deadline) Frame();
     }
 
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !_quit && !WindowShouldClose(); i++) Frame();
+    }
+
     public void Screenshot(string path)
     {
         // Pictures still being drawn would be missing from the shot: let them arrive first.
@@ -367,6 +388,19 @@ public sealed class FrameStats
     }
 
     public void AddSkipped() => Skipped++;
+
+    private double _longestGap;
+
+    /// <summary>Time from one frame's start to the next: a window that is not drawing or reading input shows here.</summary>
+    public void AddGap(double ms) => _longestGap = Math.Max(_longestGap, ms);
+
+    /// <summary>The longest gap between frames since the last call.</summary>
+    public double TakeLongestGap()
+    {
+        var g = _longestGap;
+        _longestGap = 0;
+        return g;
+    }
 
     public double[] TakeDrawn()
     {

@@ -17,6 +17,9 @@ public sealed class SceneDrawer
     private readonly FontAtlas _font;
     private readonly Stack<RectF> _clips = new();
     private Letterbox _box;
+    // Objects are numbered in drawing order; those before the last opaque cover of the whole canvas are hidden.
+    private int _index;
+    private int _coverIndex;
 
     public SceneDrawer(PictureTextures pictures, FontAtlas font)
     {
@@ -40,6 +43,10 @@ public sealed class SceneDrawer
         var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
         _clips.Clear();
         _clips.Push(canvas);
+        _index = 0;
+        _coverIndex = -1;
+        foreach (var layer in scene.Layers) FindCover(layer, Vector2.Zero, canvas, canvas);
+        _index = 0;
         ApplyScissor();
         foreach (var layer in scene.Layers) DrawObject(layer, Vector2.Zero);
         EndScissorMode();
@@ -69,7 +76,7 @@ public sealed class SceneDrawer
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var clip = _clips.Peek();
         var visible = !rect.Intersect(clip).IsEmpty;
-        if (visible)
+        if (visible && _index++ >= _coverIndex)
         {
             if (o.Image != null) DrawImage(o.Image, PictureRect(o, rect));
             if (o.Label is { Text.Length: > 0 } label) DrawLabel(label, rect);
@@ -101,6 +108,41 @@ public sealed class SceneDrawer
     }
 
     private Color Shaded(Color c) => _shade == 1 ? c : new Color((byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);
+
+    /// <summary>Walks the scene as <see cref="DrawObject"/> does and notes the last object that hides all before it.</summary>
+    private void FindCover(SceneObject o, Vector2 origin, RectF clip, RectF canvas)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
+        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var visible = !rect.Intersect(clip).IsEmpty;
+        if (visible)
+        {
+            if (clip == canvas && Covers(rect, canvas) && HidesBeneath(o)) _coverIndex = _index;
+            _index++;
+        }
+        if (o.Children.Count == 0) return;
+        if (o.ClipsChildren)
+        {
+            if (!visible) return;
+            clip = clip.Intersect(rect);
+        }
+        foreach (var c in o.Children) FindCover(c, pos, clip, canvas);
+    }
+
+    private static bool Covers(RectF r, RectF canvas) =>
+        r.X <= canvas.X && r.Y <= canvas.Y && r.X + r.W >= canvas.X + canvas.W && r.Y + r.H >= canvas.Y + canvas.H;
+
+    /// <summary>
+    /// An opaque colour, or a picture whose pixels are all opaque. A picture not made yet counts as opaque, so that
+    /// the first screen does not wait for (or start) pictures it may never show; once made, it shows whether it is.
+    /// </summary>
+    private bool HidesBeneath(SceneObject o)
+    {
+        if (o.Image is not { Color.A: >= 1 } image) return false;
+        if (image.Picture == null) return true;
+        return image.Picture.Group == null && _pictures.Opacity(image.Picture) != PictureOpacity.SeeThrough;
+    }
 
     private void ApplyScissor()
     {
@@ -163,31 +205,38 @@ public sealed class SceneDrawer
     }
 
     /// <summary>
-    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists.
+    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists:
+    /// nothing under an opaque cover, and the topmost first.
     /// </summary>
     public static void Prefetch(PictureTextures pictures, SceneTree scene, Letterbox box)
     {
-        var clip = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
-        foreach (var layer in scene.Layers) Prefetch(pictures, layer, Vector2.Zero, clip, box);
+        var drawer = new SceneDrawer(pictures, null!) { _box = box };
+        var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
+        drawer._coverIndex = -1;
+        foreach (var layer in scene.Layers) drawer.FindCover(layer, Vector2.Zero, canvas, canvas);
+        drawer._index = 0;
+        var wanted = new List<(Picture, int, int)>();
+        foreach (var layer in scene.Layers) drawer.Collect(layer, Vector2.Zero, canvas, wanted);
+        for (var i = wanted.Count - 1; i >= 0; i--) pictures.Request(wanted[i].Item1, wanted[i].Item2, wanted[i].Item3);
     }
 
-    private static void Prefetch(PictureTextures pictures, SceneObject o, Vector2 origin, RectF clip, Letterbox box)
+    private void Collect(SceneObject o, Vector2 origin, RectF clip, List<(Picture, int, int)> wanted)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var visible = !rect.Intersect(clip).IsEmpty;
-        if (visible && o.Image?.Picture is { } picture)
+        if (visible && _index++ >= _coverIndex && o.Image?.Picture is { } picture)
         {
-            var (_, _, w, h) = PixelBox(box.ToScreen(PictureRect(o, rect)));
-            pictures.Request(picture, w, h);
+            var (_, _, w, h) = PixelBox(_box.ToScreen(PictureRect(o, rect)));
+            wanted.Add((picture, w, h));
         }
         if (o.ClipsChildren)
         {
             if (!visible) return;
             clip = clip.Intersect(rect);
         }
-        foreach (var c in o.Children) Prefetch(pictures, c, pos, clip, box);
+        foreach (var c in o.Children) Collect(c, pos, clip, wanted);
     }
 
     private void DrawLabel(Label label, RectF rect)

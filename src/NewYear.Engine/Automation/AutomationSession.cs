@@ -391,7 +391,8 @@ public sealed class AutomationSession
 
     private JsonObject? Wait(AutomationRequest r)
     {
-        var seconds = r.Has("frames") && !r.Has("seconds") ? r.Number("frames") * AutomationHostHooks.FrameSeconds : r.Number("seconds");
+        var inFrames = r.Has("frames") && !r.Has("seconds");
+        var seconds = inFrames ? r.Number("frames") * AutomationHostHooks.FrameSeconds : r.Number("seconds");
         if (!double.IsFinite(seconds) || seconds < 0)
             throw new AutomationException("\"seconds\" must be 0 or more");
         if (seconds > MaxWaitSeconds)
@@ -408,7 +409,11 @@ public sealed class AutomationSession
         {
             // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
             var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
-            try { run(frames); }
+            try
+            {
+                if (!inFrames && _hooks.RunSeconds is { } pass) pass(seconds);
+                else run(frames);
+            }
             catch (Exception e)
             {
                 throw new AutomationException($"the game failed {_runtime.Time - startTime:0.###} s into the wait: {Describe(e)}");
