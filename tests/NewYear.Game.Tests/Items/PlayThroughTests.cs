@@ -1,5 +1,4 @@
-using System.Reflection;
-using System.Text.Json.Nodes;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
 
@@ -9,37 +8,15 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public sealed class PlayThroughTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ny-items-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly AutomationClient _program;
+    private readonly AutomatedGame _game = new();
 
-    public PlayThroughTests()
-    {
-        var path = typeof(PlayThroughTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
-        _program = AutomationClient.Headless(path, _dataDir);
-        Assert.True(_program.Ready!["ready"]!.GetValue<bool>());
-    }
-
-    private void Press(string path) => _program.Press(path);
-
-    /// <summary>Presses the one control bound to the operation that can be pressed now, as many times as given.</summary>
-    private void Op(string op, int times = 1)
-    {
-        for (var n = 0; n < times; n++) _program.PressOp(op);
-    }
-
-    private void Wait(double seconds) => _program.Wait(seconds);
-
-    private bool Shown(string path) => _program.Shown(path);
-
-    private JsonNode Field(string name) => _program.Field("Item", name);
-
-    private (float X, float Y) Board()
-    {
-        var b = _program.Ask("board");
-        return (b["x"]!.GetValue<float>(), b["y"]!.GetValue<float>());
-    }
-
-    private HashSet<string> Saved() => _program.Ask("saved")["saved"]!.AsObject().Select(kv => kv.Key).ToHashSet();
+    private void Press(string path) => _game.Press(path);
+    private void Op(string op, int times = 1) => _game.Op(op, times);
+    private void Wait(double seconds) => _game.Wait(seconds);
+    private bool Shown(string path) => _game.Shown(path);
+    private System.Text.Json.Nodes.JsonNode Field(string name) => _game.Field("Item", name);
+    private (float X, float Y) Board() => _game.Board();
+    private HashSet<string> Saved() => _game.Saved();
 
     /// <summary>Solve the panel, wait for it to open, take what it holds and put its close-up away.</summary>
     private void TakeFromOpenedPanel(string panelOp, string stem)
@@ -57,11 +34,7 @@ public sealed class PlayThroughTests : IDisposable
     [Fact]
     public void ANewGameSolvesThreePuzzlesAndCarriesWhatTheyHold()
     {
-        Press("Title/NewGame");
-        Wait(11.5);
-        Press("SOpning/NOne");
-        Press("SOpning/NTwo");
-        Wait(4.5);
+        _game.StartNewGame();
 
         // The kagami-mochi puzzle in the upper part of the chest: the leaf points lower left, the small cake is
         // red, the large one white.
@@ -118,17 +91,5 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Superset(new HashSet<string> { "doesHaveSaisyo", "doesHaveConSta", "doesHaveKen", "doesHaveIta", "doesHaveMatch" }, Saved());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            _program.Write("""{"cmd":"quit"}""");
-            if (!_program.Process.WaitForExit(10_000)) _program.Process.Kill(entireProcessTree: true);
-        }
-        finally
-        {
-            _program.Dispose();
-            try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

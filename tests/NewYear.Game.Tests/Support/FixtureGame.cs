@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using NewYear.Engine.Ads;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
@@ -22,9 +23,9 @@ internal static class FixtureGame
     };
 
     /// <summary>Loads the fixture; <paramref name="itemSettings"/> are extra YAML entries of Item's 'set:' map.</summary>
-    public static HeadlessGame Start(MemorySaveStore? saves = null, string itemSettings = "")
+    public static HeadlessGame Start(MemorySaveStore? saves = null, string itemSettings = "", IAdService? ads = null)
     {
-        var game = new HeadlessGame(GameControllers.Classes, new ServicePreset { Saves = saves }, AssetRoot.Value)
+        var game = new HeadlessGame(GameControllers.Classes, new ServicePreset { Saves = saves, Ads = ads ?? new StubAds() }, AssetRoot.Value)
             .Load(LayoutFor(itemSettings));
         game.Frames(1);
         return game;
@@ -58,6 +59,10 @@ internal static class FixtureGame
     public static IEnumerable<string> SceneFields(Type controller) =>
         controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(SceneObject)).Select(f => f.Name);
+
+    public static IEnumerable<string> LabelFields(Type controller) =>
+        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(Label)).Select(f => f.Name);
 
     public static IEnumerable<string> SoundFields(Type controller) =>
         controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
@@ -133,6 +138,7 @@ internal static class FixtureGame
             sb.AppendLine("  - name: Others");
             sb.AppendLine("    children:");
             foreach (var n in rest) sb.AppendLine($"      - {{ name: {n}, active: false }}");
+            foreach (var n in LabelFields(typeof(Item))) sb.AppendLine($"      - {{ name: {n}, label: \"\" }}");
         }
         return sb.ToString();
     }
