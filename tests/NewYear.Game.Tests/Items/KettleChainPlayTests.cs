@@ -10,18 +10,21 @@ namespace NewYear.Game.Tests.Items;
 /// what can be reached. The three items that come out of puzzles elsewhere (kettle, matches, bottle) are picked
 /// up by calling their pick-ups; everything else is walked and pressed.
 /// </summary>
-public class KettleChainPlayTests
+public sealed class KettleChainPlayTests : IDisposable
 {
-    private readonly Runtime _runtime = RealLayout.Load();
+    private readonly MemorySaveStore _saves = new();
+    private readonly HeadlessGame _game;
 
-    public KettleChainPlayTests() => _runtime.Scene.Find("Title")!.Hide();
+    public KettleChainPlayTests()
+    {
+        _game = HeadlessGame.Real(GameControllers.Classes, new ServicePreset { Saves = _saves });
+        _game.Object("Title").Hide();
+    }
 
-    private ISaveStore Saves => _runtime.Services.Saves;
-
-    private Item Item => _runtime.Layout!.Controller<Item>()!;
+    private Item Item => _game.Item;
 
     private List<SceneObject> Reachable(string operation) =>
-        HitTesting.Pressables(_runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
+        HitTesting.Pressables(_game.Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
 
     /// <summary>Presses the one control bound to each operation that a player can press now.</summary>
     private void Press(params string[] operations)
@@ -30,20 +33,15 @@ public class KettleChainPlayTests
         {
             var controls = Reachable(op);
             Assert.True(controls.Count == 1, $"{op}: {controls.Count} controls can be pressed");
-            Assert.True(_runtime.Press(controls[0]), op);
+            _game.Press(controls[0]);
         }
     }
 
-    private void Wait(double seconds)
-    {
-        for (var n = (int)Math.Round(seconds * 60); n > 0; n--) _runtime.Tick(GameFixture.Frame);
-    }
-
-    private bool Visible(string name) => _runtime.Scene.Find(name)!.ActiveInHierarchy;
+    private bool Visible(string name) => _game.Object(name).ActiveInHierarchy;
 
     private string View()
     {
-        var board = _runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
+        var board = _game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
         return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
     }
 
@@ -56,9 +54,9 @@ public class KettleChainPlayTests
 
     private void AfterTheAnimation(double seconds, string view, string down, string receivedStem)
     {
-        Assert.DoesNotContain(HitTesting.Pressables(_runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
+        Assert.DoesNotContain(HitTesting.Pressables(_game.Runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
         Assert.False(Visible(down));
-        Wait(seconds);
+        _game.Run(seconds);
         Assert.Equal(view, View());
         Assert.True(Visible(down));
         Assert.True(Visible($"{receivedStem}Dis"), "the new item's close-up opens");
@@ -76,7 +74,7 @@ public class KettleChainPlayTests
         Assert.False(Visible("FishB"));
 
         Press("Item.PushButtonYakanOn");
-        Assert.True(Saves.GetBool("doesHaveYakanOn"));
+        Assert.True(_saves.GetBool("doesHaveYakanOn"));
         AfterTheAnimation(2, "Kawa", "KawaD", "Water");
         Assert.True(Visible("FishB"));
         Assert.Empty(Reachable("Item.PushButtonYakanOn"));
@@ -88,11 +86,11 @@ public class KettleChainPlayTests
         Press("Item.PushButtonWaterS");
         Assert.Empty(Reachable("Item.PushButtonWaterOn"));
         Press("Item.PushButtonMatchS", "Item.PushButtonMatchIOn");
-        Assert.True(Saves.GetBool("doesHaveMatchIOn"));
+        Assert.True(_saves.GetBool("doesHaveMatchIOn"));
         Assert.True(Visible("LeftIrori"));
         Assert.False(Visible("YFishIroB"));
         Press("Item.PushButtonWaterS", "Item.PushButtonWaterOn");
-        Assert.True(Saves.GetBool("doesHaveWaterOn"));
+        Assert.True(_saves.GetBool("doesHaveWaterOn"));
         AfterTheAnimation(2, "Irori", "LeftDown", "YakanK");
         Assert.True(Visible("YFishIroB"));
         Assert.Empty(Reachable("Item.PushButtonWaterOn"));
@@ -100,7 +98,7 @@ public class KettleChainPlayTests
         // The bottle's close-up, with the boiled kettle selected.
         Given("Po");
         Press("Item.PushButtonPoS", "Item.PushButtonPoDis", "Item.PushButtonYakanKS", "Item.PushButtonYakanKOn");
-        Assert.True(Saves.GetBool("doesHavePoK"));
+        Assert.True(_saves.GetBool("doesHavePoK"));
         Assert.False(Visible("BlackFour"));
         Assert.True(Visible("BlackTwo") && Visible("PoKI") && Visible("PoKDis"));
         Press("Item.PushButtonPoKDisF");
@@ -109,7 +107,7 @@ public class KettleChainPlayTests
         Assert.Equal("Foot", View());
         Assert.False(Visible("SugoQF"));
         Press("Item.PushButtonPoKS", "Item.PushButtonPoKOn");
-        Assert.True(Saves.GetBool("doesHavePoKOn"));
+        Assert.True(_saves.GetBool("doesHavePoKOn"));
         AfterTheAnimation(3.5, "Foot", "OziD", "Tissu");
         Assert.True(Visible("SugoQF") && Visible("TissuOp"));
         Assert.True(Visible("OziKan") && Visible("FrontOzi"), "warm in every view that shows him");
@@ -118,10 +116,12 @@ public class KettleChainPlayTests
         Assert.Equal("Karuta", View());
         Assert.Empty(Reachable("Move.PushButtonKarutaA"));
         Press("Item.PushButtonTissuS", "Item.PushButtonTissuOn");
-        Assert.True(Saves.GetBool("doesHaveTissuOn"));
+        Assert.True(_saves.GetBool("doesHaveTissuOn"));
         Assert.True(Visible("KaruQ") && !Visible("KaruQF"));
         Assert.True(Visible("KarutaKan") && Visible("RightKaruta"), "clean in every view that shows the desk");
         Press("Move.PushButtonKarutaA");
         Assert.Equal("KarutaA", View());
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -1,3 +1,4 @@
+using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
@@ -43,24 +44,25 @@ public class KettleChainTests
 
     public static TheoryData<string> Actions => new(Cases.Keys);
 
-    private static GameFixture Prepare(Case c, bool select)
+    private static (HeadlessGame Game, MemorySaveStore Saves) Prepare(Case c, bool select)
     {
-        var game = GameFixture.Start();
+        var saves = new MemorySaveStore();
+        var game = FixtureGame.Start(saves);
         foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
         if (select) Call(game, $"PushButton{c.Held[0]}S");
         foreach (var name in c.Shown) game.Object(name).Show();
         game.Item.i = 1;
-        game.Runtime.Audio.DrainPlayed();
-        return game;
+        game.Sounds();
+        return (game, saves);
     }
 
-    private static void Call(GameFixture game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+    private static void Call(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
 
-    private static Dictionary<string, bool> Objects(GameFixture game) =>
+    private static Dictionary<string, bool> Objects(HeadlessGame game) =>
         game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
 
     /// <summary>Every object that changes and every sound, by frame after the press.</summary>
-    private sealed class Timeline(GameFixture game)
+    private sealed class Timeline(HeadlessGame game)
     {
         private readonly double _start = game.Runtime.Time;
         private readonly Dictionary<string, bool> _shown = Objects(game);
@@ -83,7 +85,7 @@ public class KettleChainTests
         {
             for (var n = 0; n < frames; n++)
             {
-                game.Run(1);
+                game.Frames(1);
                 _frame++;
                 Note();
             }
@@ -95,15 +97,15 @@ public class KettleChainTests
     public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
     {
         var c = Cases[operation];
-        var game = Prepare(c, select: false);
+        var (game, saves) = Prepare(c, select: false);
         var before = Objects(game);
 
         Call(game, operation);
-        game.RunSeconds(4);
+        game.Run(4);
 
         Assert.Equal(before, Objects(game));
-        Assert.Empty(game.Runtime.Audio.DrainPlayed());
-        Assert.Empty(game.Saves.Snapshot());
+        Assert.Empty(game.Sounds());
+        Assert.Empty(saves.Snapshot());
         Assert.Equal(1, game.Item.i);
         Assert.False((bool)typeof(Item).GetField(c.Flag)!.GetValue(game.Item)!);
     }
@@ -113,13 +115,13 @@ public class KettleChainTests
     public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
     {
         var c = Cases[operation];
-        var game = Prepare(c, select: true);
+        var (game, saves) = Prepare(c, select: true);
 
         var timeline = new Timeline(game);
         Call(game, operation);
         timeline.Note();
         // The key and the flag belong to the press; i is locked with them.
-        Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, game.Saves.Snapshot());
+        Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, saves.Snapshot());
         Assert.True((bool)typeof(Item).GetField(c.Flag)!.GetValue(game.Item)!);
         Assert.Equal(0, game.Item.i);
         if (c.Received != null) Assert.False((bool)typeof(Item).GetField("doesHave" + c.Received)!.GetValue(game.Item)!);
@@ -127,24 +129,24 @@ public class KettleChainTests
         timeline.Run(c.Frames);
         Assert.Equal(c.Timeline.Order(), timeline.Events.Order());
         Assert.Equal(0, game.Runtime.Scheduler.Pending);
-        Assert.Single(game.Saves.Snapshot());
+        Assert.Single(saves.Snapshot());
         if (c.Received != null) Assert.True((bool)typeof(Item).GetField("doesHave" + c.Received)!.GetValue(game.Item)!);
     }
 
     [Fact]
     public void TheHearthCanBeLitAgainAndTheMatchesStaySelected()
     {
-        var game = Prepare(Cases["PushButtonMatchIOn"], select: true);
+        var (game, saves) = Prepare(Cases["PushButtonMatchIOn"], select: true);
         game.Item.PushButtonMatchIOn();
-        game.Saves.DeleteKey("doesHaveMatchIOn");
+        saves.DeleteKey("doesHaveMatchIOn");
         game.Item.i = 1;
-        game.Runtime.Audio.DrainPlayed();
+        game.Sounds();
 
         game.Item.PushButtonMatchIOn();
 
-        Assert.True(game.Saves.GetBool("doesHaveMatchIOn"));
+        Assert.True(saves.GetBool("doesHaveMatchIOn"));
         Assert.Equal(0, game.Item.i);
-        Assert.Equal(["se6"], game.Runtime.Audio.DrainPlayed().Select(s => s.Clip));
+        Assert.Equal(["se6"], game.Sounds());
         Assert.All(new[] { "BlackThree", "MatchI", "MatchS", "MatchIOn", "LeftIrori" }, n => Assert.True(game.Shown(n), n));
     }
 }
