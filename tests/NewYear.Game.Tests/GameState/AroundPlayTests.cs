@@ -1,10 +1,10 @@
 using NewYear.Engine;
 using NewYear.Engine.Ads;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Review;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
 using NewYear.Game.Services;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.GameState;
 
@@ -16,38 +16,35 @@ public class AroundPlayTests
 {
     private const float Frame = 1 / 60f;
 
+    /// <summary>The real layout with the simulated adverts and review, and what these tests do with it.</summary>
     private sealed class Game
     {
+        private readonly HeadlessGame _game;
+
         public Game(ISaveStore? saves = null, SimulatedAdOptions? ads = null, SimulatedReviewOptions? review = null)
         {
-            Saves = saves ?? new MemorySaveStore();
-            Ads = new SimulatedAdService(ads);
-            Review = new SimulatedReviewService(review);
-            Runtime = new Runtime(
-                new NewYear.Engine.Services { Log = Log, Saves = Saves, Ads = Ads, Review = Review, Settings = new Settings() },
-                new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-            Runtime.LoadLayoutNow("NewYear");
-            Run(1);
+            var preset = ServicePreset.Simulated(ads, review);
+            _game = HeadlessGame.Real(GameControllers.Classes, saves == null ? preset : preset.WithSaves(saves));
         }
 
-        public Runtime Runtime { get; }
-        public ISaveStore Saves { get; }
-        public SimulatedAdService Ads { get; }
-        public SimulatedReviewService Review { get; }
-        public RecordingLog Log { get; } = new();
+        public Runtime Runtime => _game.Runtime;
+        public ISaveStore Saves => _game.Saves;
+        public SimulatedAdService Ads => _game.SimulatedAds;
+        public SimulatedReviewService Review => _game.SimulatedReview;
+        public RecordingLog Log => _game.Log;
         public Item Item => Runtime.Layout!.Controller<Item>()!;
 
-        public SceneObject Object(string path) => Runtime.Scene.Find(path) ?? throw new KeyNotFoundException(path);
+        public SceneObject Object(string path) => _game.Object(path);
         public bool Shown(string path) => Object(path).ActiveInHierarchy;
-        public void Press(string path) => Assert.True(Runtime.Press(Object(path)), $"{path} cannot be pressed");
-        public void Run(int frames) { for (var n = 0; n < frames; n++) Runtime.Tick(Frame); }
+        public void Press(string path) => _game.Press(path);
+        public void Run(int frames) => _game.Frames(frames);
         public void RunSeconds(double s) => Run((int)Math.Round(s * 60));
-        public List<string> Sounds() => Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
-        public List<string> Music() => AudioSystemMusic().ToList();
-        private IEnumerable<string> AudioSystemMusic() => NewYear.Engine.Audio.AudioSystem.ActiveMusic(Runtime.Scene).Select(o => o.Name);
+        public List<string> Sounds() => _game.Sounds();
+        public List<string> Music() => NewYear.Engine.Audio.AudioSystem.ActiveMusic(Runtime.Scene).Select(o => o.Name).ToList();
         public int Alive<T>() => Runtime.Lifecycle.All.OfType<T>().Count();
+        public List<string> Timeline(Action action, int frames, params string[] watched) => _game.Record(action, frames, watched).Lines;
 
-        /// <summary>From the title through the opening story into play.</summary>
+        /// <summary>From the title through the opening story into play (starting over where a game was begun before).</summary>
         public Game Play()
         {
             Press("NewGame");
@@ -58,44 +55,6 @@ public class AroundPlayTests
             RunSeconds(4.1);
             return this;
         }
-
-        /// <summary>
-        /// Runs the action (frame 0), then the frames, and lists every change of the watched objects ("84 +EOne")
-        /// and every sound ("0 se10"), frame by frame.
-        /// </summary>
-        public List<string> Timeline(Action action, int frames, params string[] watched)
-        {
-            var start = Runtime.Time;
-            Runtime.Audio.DrainPlayed();
-            var shown = watched.ToDictionary(n => n, Shown);
-            var events = new List<string>();
-            void Note(int frame)
-            {
-                foreach (var n in watched)
-                    if (Shown(n) != shown[n])
-                    {
-                        shown[n] = !shown[n];
-                        events.Add($"{frame} {(shown[n] ? "+" : "-")}{n.Split('/')[^1]}");
-                    }
-                foreach (var s in Runtime.Audio.DrainPlayed())
-                    events.Add($"{(int)Math.Round((s.Time - start) * 60)} {s.Clip}");
-            }
-            action();
-            Note(0);
-            for (var f = 1; f <= frames; f++)
-            {
-                Run(1);
-                Note(f);
-            }
-            return events;
-        }
-    }
-
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
     }
 
     /// <summary>Starts the ending as the doorway of the opened front door does.</summary>
@@ -113,8 +72,8 @@ public class AroundPlayTests
 
         Assert.Equal(
         [
-            "0 -InterstiAd", "0 +WhiteOp", "0 +White", "0 -OpBGM", "0 +EndBGM",
-            "84 -White", "84 +EOne",
+            "0 -InterstiAd", "0 +WhiteOp", "0 +Inventory/Covers/White", "0 -OpBGM", "0 +EndBGM",
+            "84 -Inventory/Covers/White", "84 +EOne",
             "240 -WhiteOp",
             "480 +ETwo",
             "750 +Succes",
