@@ -215,8 +215,14 @@ public class AroundPlayTests
             game.Press("MenuHome");
             game.Press("HomeYes");
             Assert.True(game.Shown("Inventory/Covers/White"));
-            game.RunSeconds(1.5);
+            // A second tap while the cover is up schedules a second return, which goes with the old layout.
+            game.RunSeconds(0.5);
+            game.Press("HomeYes");
+            game.RunSeconds(1);
             game.Run(1);
+            var reloaded = game.Item;
+            game.RunSeconds(2);
+            Assert.Same(reloaded, game.Item);
             Assert.NotSame(item, game.Item);
             Assert.True(game.Shown("Title"));
             Assert.False(game.Item.doesHaveKen || game.Item.doesHaveKenOn);
