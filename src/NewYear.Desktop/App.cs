@@ -22,8 +22,7 @@ public static class App
     internal static void Stage(string what)
     {
         if (!TraceStartup) return;
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Console.Error.WriteLine($"startup: {what} at {since.TotalMilliseconds:0} ms");
+        Console.Error.WriteLine($"startup: {what} at {ProcessClock.Ms:0} ms");
     }
 
     // Under --automation a driving program reads a ready or a not-ready line first, whatever happens.
@@ -103,16 +102,18 @@ public static class App
             if (r == null) return null;
             Stage("layout loaded");
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
-            SceneDrawer.Prefetch(pictures, r.Scene, expected);
+            var shown = SceneDrawer.Shown(pictures, r.Scene, expected);
+            SceneDrawer.Prefetch(pictures, shown, expected);
             Stage("pictures asked for");
             foreach (var text in GameTexts.Services.Concat(GameTexts.Written)) font.AddGlyphText(text);
-            font.Prebuild(r.Scene, expected.Scale);
+            font.Prebuild(r.Scene, expected.Scale, shown.Select(s => s.Object));
             Stage("glyphs rasterised");
             return r;
         });
         Stage("opening window");
         if (!window.Open()) return Fail("NewYear: the window cannot be opened", 3, written: true);
         Stage("window open");
+        window.ShowBlankUntil(loading);
         if (loading.Result is not { } runtime) return Fail(loadProblem);
         Task.Run(disk.Trim);
         window.Prepare(runtime, font!);

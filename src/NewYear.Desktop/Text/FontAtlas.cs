@@ -89,12 +89,19 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Rasterises every label of the scene at the size it will have at this scale. Called before the window opens
-    /// (no graphics call is made), so the first screen is drawn from glyphs that are ready.
+    /// Rasterises the labels of the first screen (<paramref name="shown"/>) at the size they will have at this
+    /// scale, and queues every other text to be rasterised a little each frame. Called before the window opens (no
+    /// graphics call is made), so the first screen is drawn from glyphs that are ready.
     /// </summary>
-    public void Prebuild(SceneTree scene, float scale)
+    public void Prebuild(SceneTree scene, float scale, IEnumerable<SceneObject> shown)
     {
-        foreach (var (text, px) in Wanted(scene, scale)) _cache.Prepare(text, px);
+        var first = shown.ToHashSet();
+        _ahead.Clear();
+        foreach (var (o, text, px) in Wanted(scene, scale))
+        {
+            if (o != null && first.Contains(o)) _cache.Prepare(text, px);
+            else _ahead.Enqueue((text, px));
+        }
         _preparedFor = ScaleKey(scale);
     }
 
@@ -111,23 +118,23 @@ public sealed class FontAtlas : IDisposable
             _cache.Clear();
         }
         _ahead.Clear();
-        foreach (var item in Wanted(scene, scale)) _ahead.Enqueue(item);
+        foreach (var (_, text, px) in Wanted(scene, scale)) _ahead.Enqueue((text, px));
         _preparedFor = ScaleKey(scale);
     }
 
     private static int ScaleKey(float scale) => (int)MathF.Round(scale * 10000);
 
-    private IEnumerable<(string, int)> Wanted(SceneTree scene, float scale)
+    private IEnumerable<(SceneObject?, string, int)> Wanted(SceneTree scene, float scale)
     {
         foreach (var (o, label) in GameTexts.Labels(scene))
         {
             var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
-            yield return (string.Concat(laid.Lines), Px(laid.FontSize));
+            yield return (o, string.Concat(laid.Lines), Px(laid.FontSize));
         }
         // Texts not in the layout yet: at the sizes labels have, so that most are ready when they appear.
         foreach (var text in _texts)
             foreach (var size in new[] { 40f, 44f, 50f, 56f })
-                yield return (Drawable(text), Px(size * scale));
+                yield return (null, Drawable(text), Px(size * scale));
     }
 
     /// <summary>

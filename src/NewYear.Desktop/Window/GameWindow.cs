@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
+using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
 using NewYear.Desktop.Text;
 using NewYear.Engine;
@@ -113,6 +114,25 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Presents the letterbox colour at once, and keeps doing so while the layout is still loading, so the open
+    /// window never shows whatever its memory held and keeps answering the window system.
+    /// </summary>
+    public void ShowBlankUntil(Task loading)
+    {
+        do
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+            EndDrawing();
+            if (FirstFrameMs == null)
+            {
+                FirstFrameMs = ProcessClock.Ms;
+                App.Stage("frame drawn, blank while the layout loads");
+            }
+        } while (!loading.Wait(15));
+    }
+
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
     public void Prepare(Runtime runtime, FontAtlas font)
     {
@@ -206,7 +226,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             if (capture) Capture(capturePath!);
             EndDrawing(); // also polls input
             Stats.AddDrawn((_clock.Elapsed.TotalSeconds - start) * 1000);
-            FirstFrameMs ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            FirstFrameMs ??= ProcessClock.Ms;
         }
         else
         {

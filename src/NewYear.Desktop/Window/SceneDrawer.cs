@@ -208,38 +208,49 @@ public sealed class SceneDrawer
     }
 
     /// <summary>
-    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists:
-    /// nothing under an opaque cover, and the topmost first.
+    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists,
+    /// the topmost first.
     /// </summary>
-    public static void Prefetch(PictureTextures pictures, SceneTree scene, Letterbox box)
+    public static void Prefetch(PictureTextures pictures, IReadOnlyList<(SceneObject Object, RectF Rect)> shown, Letterbox box)
+    {
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            var (o, rect) = shown[i];
+            if (o.Image?.Picture is not { } picture) continue;
+            var (_, _, w, h) = PixelBox(box.ToScreen(PictureRect(o, rect)));
+            pictures.Request(picture, w, h);
+        }
+    }
+
+    /// <summary>
+    /// What the first frame at this letterbox draws, in drawing order: nothing under an opaque cover, nothing
+    /// clipped away. Worked out before a window exists.
+    /// </summary>
+    public static List<(SceneObject Object, RectF Rect)> Shown(PictureTextures pictures, SceneTree scene, Letterbox box)
     {
         var drawer = new SceneDrawer(pictures, null!) { _box = box };
         var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
         drawer._coverIndex = -1;
         foreach (var layer in scene.Layers) drawer.FindCover(layer, Vector2.Zero, canvas, canvas);
         drawer._index = 0;
-        var wanted = new List<(Picture, int, int)>();
-        foreach (var layer in scene.Layers) drawer.Collect(layer, Vector2.Zero, canvas, wanted);
-        for (var i = wanted.Count - 1; i >= 0; i--) pictures.Request(wanted[i].Item1, wanted[i].Item2, wanted[i].Item3);
+        var shown = new List<(SceneObject, RectF)>();
+        foreach (var layer in scene.Layers) drawer.Collect(layer, Vector2.Zero, canvas, shown);
+        return shown;
     }
 
-    private void Collect(SceneObject o, Vector2 origin, RectF clip, List<(Picture, int, int)> wanted)
+    private void Collect(SceneObject o, Vector2 origin, RectF clip, List<(SceneObject, RectF)> shown)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var visible = !rect.Intersect(clip).IsEmpty;
-        if (visible && _index++ >= _coverIndex && o.Image?.Picture is { } picture)
-        {
-            var (_, _, w, h) = PixelBox(_box.ToScreen(PictureRect(o, rect)));
-            wanted.Add((picture, w, h));
-        }
+        if (visible && _index++ >= _coverIndex) shown.Add((o, rect));
         if (o.ClipsChildren)
         {
             if (!visible) return;
             clip = clip.Intersect(rect);
         }
-        foreach (var c in o.Children) Collect(c, pos, clip, wanted);
+        foreach (var c in o.Children) Collect(c, pos, clip, shown);
     }
 
     private void DrawLabel(Label label, RectF rect)
