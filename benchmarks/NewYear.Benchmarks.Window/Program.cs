@@ -6,9 +6,11 @@ using NewYear.Benchmarks.Window;
 
 // The window benchmark: the real game beside a bare window of the same size, started alternately, from the
 // `dotnet run` output and from the published build, cold (no picture cache) and warm. Prints every figure
-// beside its target. `synthetic` as the argument runs the generated walk layout instead.
+// beside its target. `synthetic` as the argument runs the generated walk layout instead; `published` measures
+// the published build only (half the time: the targets are the published build's).
 if (args is ["--bare"]) return BareWindow.Run();
 if (args is ["synthetic"]) return Synthetic.Run();
+var publishedOnly = args is ["published"];
 
 const int Runs = 7;
 var repo = Bench.FindRepo();
@@ -16,11 +18,10 @@ using var display = Display.Open();
 Console.WriteLine($"display {display.Name}{(display.Private ? " (private Xvfb, software GL)" : "")}; {Environment.ProcessorCount} cores");
 
 var outDir = AppContext.BaseDirectory;
-var builds = new List<Build>
-{
-    new("dotnet run output", ["dotnet", Path.Combine(outDir, "NewYear.dll")], ["dotnet", Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"]),
-    Build.Publish(repo),
-};
+var builds = new List<Build>();
+if (!publishedOnly)
+    builds.Add(new("dotnet run output", ["dotnet", Path.Combine(outDir, "NewYear.dll")], ["dotnet", Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"]));
+builds.Add(Build.Publish(repo));
 
 var failed = false;
 foreach (var build in builds)

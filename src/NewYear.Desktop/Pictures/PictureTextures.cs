@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
+using NewYear.Desktop.Platform;
 using Raylib_cs;
 
 namespace NewYear.Desktop.Pictures;
@@ -48,7 +49,15 @@ public sealed class PictureTextures : IDisposable
         _rasterizer = rasterizer; _disk = disk; _log = log; BudgetBytes = budgetBytes;
         // A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads).
         for (var i = 0; i < WorkerCount; i++)
-            new Thread(() => { foreach (var job in _work.GetConsumingEnumerable()) job(); })
+            new Thread(() =>
+            {
+                foreach (var job in _work.GetConsumingEnumerable())
+                {
+                    job();
+                    // After a batch, not after each picture: the bitmaps freed meanwhile go back in one pass.
+                    if (_work.Count == 0) NativeHeap.Trim();
+                }
+            })
             { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture worker" }.Start();
     }
 
@@ -65,6 +74,7 @@ public sealed class PictureTextures : IDisposable
     public const long SoftwareBudget = 16L << 20;
 
     public long BudgetBytes { get; set; }
+
     public long TextureBytes { get; private set; }
     public long PeakTextureBytes { get; private set; }
     public int TextureCount { get; private set; }
