@@ -32,6 +32,8 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
                 throw new PlayStopped($"nothing bound to {operation} can be pressed in {View}; offered: " +
                     string.Join(", ", offered.Select(p => $"{p!["path"]} [{string.Join(" ", p["bindings"]!.AsArray())}]")));
             send(new JsonObject { ["cmd"] = "press", ["path"] = control["path"]!.GetValue<string>() });
+            // A hand cannot press twice within one frame: what a press shows starts in the next one.
+            send(new JsonObject { ["cmd"] = "wait", ["frames"] = 1 });
             Entered.Add(View);
         }
     }
@@ -77,7 +79,7 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
 
     /// <summary>
     /// Asks for a hint as a stuck player does: takes the offer, watches the simulated advert to its end, reads
-    /// the hint and its answer, and closes both; they must be the texts of that step of the hint list.
+    /// the hint and its answer, and closes them; they must be the texts of that step of the hint list.
     /// </summary>
     public void CheckHint(int step)
     {
@@ -94,6 +96,8 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
         Assert.Equal(expected.Answer, Text("textA"));
         Press("Item.PushButtonAnwserKakuF");
         Press("Item.PushButtonHintF");
+        // The hint opens over the menu, where there is one, and closing it returns there.
+        if (Offers("Item.PushButtonMenuF")) Press("Item.PushButtonMenuF");
     }
 
     public HashSet<string> Saved() => send(new JsonObject { ["cmd"] = "saved" })["saved"]!.AsObject().Select(kv => kv.Key).ToHashSet();

@@ -27,6 +27,17 @@ internal sealed record Presses(string Controller, params string[] Buttons) : Act
     public override IEnumerable<string> Operations => Buttons.Select(b => $"{Controller}.PushButton{b}");
 }
 
+/// <summary>Selects an item by its slot icon, unless it is selected already (its icon then opens the close-up).</summary>
+internal sealed record Select(string Stem) : Act
+{
+    public override void Do(HousePlayer player)
+    {
+        if (!player.Offers($"Item.PushButton{Stem}Dis")) player.Press($"Item.PushButton{Stem}S");
+    }
+
+    public override IEnumerable<string> Operations => [$"Item.PushButton{Stem}S"];
+}
+
 /// <summary>Lets the animation or success chain that is running play out.</summary>
 internal sealed record Settle : Act
 {
@@ -58,10 +69,10 @@ internal sealed record Step(string What, string[] Saves, params Act[] Acts)
 /// </summary>
 internal static class OrderOfPlay
 {
-    private static Act Select(string stem) => new Press($"Item.PushButton{stem}S");
-    private static Act[] Take(string stem) => [new Press($"Item.PushButton{stem}Get"), new CloseUp()];
-    private static Act[] Open(string stem) => [Select(stem), new Press($"Item.PushButton{stem}Dis")];
-    private static Act[] Use(string stem, string operation) => [Select(stem), new Press($"Item.PushButton{operation}"), new Settle()];
+    private static Act[] Take(string stem) => [new Press($"Item.PushButton{stem}Get"), new Settle(), new CloseUp()];
+    private static Act[] Open(string stem) => [new Select(stem), new Press($"Item.PushButton{stem}Dis")];
+    // What a use gives opens its close-up by itself; the player puts it away.
+    private static Act[] Use(string stem, string operation) => [new Select(stem), new Press($"Item.PushButton{operation}"), new Settle(), new CloseUp()];
     private static Act[] Lamps(string controller, params int[] presses) =>
         presses.Select((n, k) => (Act)new Press($"{controller}.PushButtonLamp{k + 1}", n)).Where(a => ((Press)a).Times > 0).ToArray();
     private static Act[] Then(params object[] acts) => acts.SelectMany(a => a as Act[] ?? [(Act)a]).ToArray();
@@ -80,26 +91,27 @@ internal static class OrderOfPlay
             new Go("Tumiki"), new Go("TumikiQ"), new Presses("TumikiQ", "Green", "Blue", "Yellow", "Blue", "Green", "Red", "Yellow"),
             new Settle(), Take("Ita"))),
         new("5: the hammer on the board makes the ladder", ["doesHaveHasi"], Then(
-            Open("Ita"), Select("Hammer"), new Press("Item.PushButtonHammerOn"), new Settle(), new CloseUp())),
+            Open("Ita"), new Select("Hammer"), new Press("Item.PushButtonHammerOn"), new Settle(), new CloseUp())),
         new("6: the ladder hung by the chest", ["doesHaveHasiOn"], Then(
             new Go("Hasigo"), Use("Hasi", "HasiOn"))),
         new("7: the channels upstairs and the mask box give the kettle", ["doesHaveYakan"], Then(
-            new Go("TeleC"), new Presses("Item", "TeleOne", "TeleTwo", "TeleThree", "TeleFour", "TeleFive", "TeleSix"),
+            // Each channel button shows its channel on the screen in the Tele view.
+            new[] { "One", "Two", "Three", "Four", "Five", "Six" }.SelectMany(c => new Act[] { new Go("TeleC"), new Press($"Item.PushButtonTele{c}") }).ToArray(),
             new Go("OtahukuQ"), Lamps("HukuQ", 3, 0, 1, 1, 0, 2), new Settle(), Take("Yakan"))),
         new("8: the kettle filled at the river", ["doesHaveYakanOn"], Then(
             new Go("Kawa"), Use("Yakan", "YakanOn"))),
         new("9: the osechi drawer gives the matches", ["doesHaveMatch"], Then(
             new Go("Oseti"), new Go("OsetiQ"), Lamps("OsetiQ", 3, 4, 1, 6), new Settle(), Take("Match"))),
         new("10-11: the charcoal lit and the kettle boiled", ["doesHaveMatchIOn", "doesHaveWaterOn"], Then(
-            new Go("Irori"), Use("Match", "MatchIOn"), Use("Water", "WaterOn"), new CloseUp())),
+            new Go("Irori"), Use("Match", "MatchIOn"), Use("Water", "WaterOn"))),
         new("12: the kites turned over and the kite chest give the hot-water bottle", ["doesHavePo"], Then(
             new Go("TakoL"), new Press("Item.PushButtonTakoOne"), new Press("Item.PushButtonTakoTwo"),
             new Go("TakoR"), new Press("Item.PushButtonTakoThree"), new Press("Item.PushButtonTakoFour"),
             new Go("TakoQ"), Lamps("TakoQ", 0, 2, 1, 3), new Settle(), Take("Po"))),
         new("13: the boiled water in the bottle", ["doesHavePoK"], Then(
-            Open("Po"), Select("YakanK"), new Press("Item.PushButtonYakanKOn"), new Settle(), new CloseUp())),
+            Open("Po"), new Select("YakanK"), new Press("Item.PushButtonYakanKOn"), new Settle(), new CloseUp())),
         new("14: the bottle for the grandfather's feet; he gives the wet tissue", ["doesHavePoKOn"], Then(
-            new Go("Foot"), Use("PoK", "PoKOn"), new CloseUp())),
+            new Go("Foot"), Use("PoK", "PoKOn"))),
         new("15: the karuta cards wiped", ["doesHaveTissuOn"], Then(
             new Go("Karuta"), Use("Tissu", "TissuOn"),
             new Go("KarutaA"), new Go("KarutaKe"), new Go("KarutaSi"), new Go("KarutaI"), new Go("KarutaTe"),
@@ -108,7 +120,7 @@ internal static class OrderOfPlay
             ["doesHaveHude", "doesHaveSumi", "doesHaveSumiOn", "doesHaveHudeOn", "doesHaveHudeKSyu"], Then(
             new Go("Akemasi"), new Go("KarutaQ"), new Presses("KarutaQ", "Blue", "Green", "Red", "Blue", "Yellow"), new Settle(),
             Take("Hude"), Take("Sumi"),
-            new Go("Suzuri"), Use("Sumi", "SumiOn"), Use("Hude", "HudeOn"), new CloseUp(),
+            new Go("Suzuri"), Use("Sumi", "SumiOn"), Use("Hude", "HudeOn"),
             new Go("Hansi"), Use("HudeK", "HudeKSyu"), new Go("Karo"), new Go("Muro"), new Go("Hamu"))),
         new("20: the shoe cupboard gives firewood and rod", ["doesHaveMaki", "doesHaveTuri"], Then(
             new Hint(20),
@@ -117,20 +129,20 @@ internal static class OrderOfPlay
         new("21-22: the firewood laid and lit; the rice from the stove", ["doesHaveMakiOn", "doesHaveMatchKaOn", "doesHaveRice"], Then(
             new Go("Kamado"), Use("Maki", "MakiOn"), Use("Match", "MatchKaOn"), Take("Rice"))),
         new("23: the fish caught", ["doesHaveTuriOn"], Then(
-            new Go("Kawa"), Use("Turi", "TuriOn"), new CloseUp())),
+            new Go("Kawa"), Use("Turi", "TuriOn"))),
         new("24-25: the scroll drawn on; the rabbit box gives the pointed stick", ["doesHaveHudeKUsa", "doesHaveKusi"], Then(
             new Go("Kakeziku"), Use("HudeK", "HudeKUsa"),
             new Go("UsaQ"), Lamps("UsaQ", 0, 1, 0, 0, 1), new Press("UsaQ.PushButtonSeikai"), new Settle(), Take("Kusi"))),
         new("26-27: the fish skewered and grilled", ["doesHaveFishK", "doesHaveFishKOn"], Then(
-            Open("Kusi"), Select("Fish"), new Press("Item.PushButtonFishOn"), new Settle(), new CloseUp(),
-            new Go("Irori"), Use("FishK", "FishKOn"), new CloseUp())),
+            Open("Kusi"), new Select("Fish"), new Press("Item.PushButtonFishOn"), new Settle(), new CloseUp(),
+            new Go("Irori"), Use("FishK", "FishKOn"))),
         new("28-29: the grilled fish on the rice, for the wrestler; the bridge is free", ["doesHaveYRice", "doesHaveYRiceOn"], Then(
-            Open("Rice"), Select("YFish"), new Press("Item.PushButtonYFishOn"), new Settle(), new CloseUp(),
+            Open("Rice"), new Select("YFish"), new Press("Item.PushButtonYFishOn"), new Settle(), new CloseUp(),
             new Go("Sumo"), Use("YRice", "YRiceOn"))),
         new("the screwdriver on the bench", ["doesHaveDriver"], Then(
             new Go("Azuma"), Take("Driver"))),
         new("30: the battledore knocks the dice from the tree", ["doesHaveHane", "doesHaveHaneOn"], Then(
-            new Go("SugoBone"), Take("Hane"), new Go("Eda"), Use("Hane", "HaneOn"), new CloseUp())),
+            new Go("SugoBone"), Take("Hane"), new Go("Eda"), Use("Hane", "HaneOn"))),
         new("31: the dice on the sheet", ["doesHaveSaiOn"], Then(
             new Go("Sugoroku"), Use("Sai", "SaiOn"))),
         new("32: the dice box on the grandfather's lap gives the card key", ["doesHaveCard"], Then(
@@ -142,18 +154,18 @@ internal static class OrderOfPlay
         new("34: the block-colour box in the bath gives the glass", ["doesHaveCup"], Then(
             new Go("YaziQ"), Lamps("IroQ", 3, 1, 8, 7), new Settle(), Take("Cup"))),
         new("35: the glass filled at each setting; the left chest gives hammer and chisel", ["doesHaveNomi"], Then(
-            new Go("Ondo"), new Press("Item.PushButtonRBSuiOn"), new Go("Karan"), Use("Cup", "CupSuiOn"), new CloseUp(),
-            new Go("Ondo"), new Press("Item.PushButtonBGSuiOn"), new Go("Karan"), Use("Cup", "CupSuiOn"), new CloseUp(),
-            new Go("Ondo"), new Press("Item.PushButtonGRSuiOn"), new Go("Karan"), Use("Cup", "CupSuiOn"), new CloseUp(),
+            new Go("Ondo"), new Press("Item.PushButtonRBSuiOn"), new Go("Karan"), Use("Cup", "CupSuiOn"),
+            new Go("Ondo"), new Press("Item.PushButtonBGSuiOn"), new Go("Karan"), Use("Cup", "CupSuiOn"),
+            new Go("Ondo"), new Press("Item.PushButtonGRSuiOn"), new Go("Karan"), Use("Cup", "CupSuiOn"),
             new Go("IroQ"), Lamps("OndoQ", 6, 1, 5), new Settle(), Take("Nomi"))),
         new("36: the stone carrot carved", ["doesHaveNomiOn"], Then(
-            new Go("NinIsi"), Use("Nomi", "NomiOn"), new CloseUp())),
+            new Go("NinIsi"), Use("Nomi", "NomiOn"))),
         new("37: the carrot in the spout: the hot spring, and the broken oar", ["doesHaveNinOn"], Then(
-            new Go("NinYu"), Use("Nin", "NinOn"), new CloseUp())),
+            new Go("NinYu"), Use("Nin", "NinOn"))),
         new("38: the bowl read; the container gives the glue", ["doesHaveNori"], Then(
             new Go("Sumo"), new Go("BoneQ"), Lamps("BoneQ", 2, 2, 3, 4), new Settle(), Take("Nori"))),
         new("39-40: the oar mended and given to the boatman; the key", ["doesHaveOruK", "doesHaveOruKOn", "doesHaveCKey"], Then(
-            Open("Oru"), Select("Nori"), new Press("Item.PushButtonNoriOn"), new Settle(), new CloseUp(),
+            Open("Oru"), new Select("Nori"), new Press("Item.PushButtonNoriOn"), new Settle(), new CloseUp(),
             new Go("Kobune"), Use("OruK", "OruKOn"), Take("CKey"))),
         new("41: the front door opened", [], Then(
             new Hint(41),
