@@ -20,6 +20,24 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
         }
     }
 
+    /// <summary>A new game from the title, through the opening story, into play at the front wall.</summary>
+    public void StartNewGame()
+    {
+        Press("Item.PushButtonGStartS");
+        Wait(11.5);
+        Press("Item.PushButtonKaiTwo");
+        Press("Item.PushButtonOpOwa");
+        Wait(4.5);
+        Entered.Add(View);
+    }
+
+    /// <summary>The title's continue, and the wait until the house is uncovered.</summary>
+    public void Continue()
+    {
+        Press("Item.ItemLoadConSta");
+        Settle();
+    }
+
     /// <summary>Presses the control bound to the operation; fails naming what could be pressed instead.</summary>
     public void Press(string operation, int times = 1)
     {

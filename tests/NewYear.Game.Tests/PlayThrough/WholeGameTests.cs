@@ -14,8 +14,7 @@ public sealed class WholeGameTests
         using var game = new AutomatedGame("--ads", "simulated");
         var map = HouseMap.Read(Repository.Root);
         var player = new HousePlayer(game.Send, map);
-        game.StartNewGame();
-        player.Entered.Add(player.View);
+        player.StartNewGame();
 
         var saved = new HashSet<string> { "doesHaveSaisyo" };
         Assert.Equal(saved, player.Saved());

@@ -1,0 +1,148 @@
+using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.PlayThrough;
+
+/// <summary>
+/// A game left and continued: after each step of the order of play the continue rebuilds the house as the play
+/// left it, and a game quit in the middle is continued in a new launch and finished into the ending.
+/// </summary>
+public sealed class ContinueTests
+{
+    private static readonly HouseMap Map = HouseMap.Read(Repository.Root);
+
+    /// <summary>The continue control's operations: the saved-game test and one restorer per saved step.</summary>
+    private static IEnumerable<string> ContinueOperations =>
+        Item.SaveKeys.Where(k => k != Item.FirstPlayKey).Select(k => "Item.ItemLoad" + k["doesHave".Length..]);
+
+    private static void SkipUnlessPlayable(IEnumerable<string> more)
+    {
+        var lacking = OrderOfPlay.Steps.SelectMany(s => s.Operations).Concat(ContinueOperations).Concat(more)
+            .Where(op => !GameOperations.Exist(op)).Distinct().ToList();
+        Skip.If(lacking.Count > 0, $"waits for {string.Join(", ", lacking)}");
+    }
+
+    [SkippableFact]
+    public void AfterEachStepTheContinueRebuildsTheHouseThatThePlayLeft()
+    {
+        SkipUnlessPlayable([]);
+        var played = new HeadlessGame(new MemorySaveStore());
+        var player = new HousePlayer(played.Send, Map);
+        player.StartNewGame();
+
+        foreach (var step in OrderOfPlay.Steps)
+        {
+            // The stand-in services have no advert to watch: the hint is read in the program's play.
+            foreach (var act in step.Acts.Where(a => a is not Hint)) act.Do(player);
+
+            var saves = new MemorySaveStore();
+            foreach (var (key, value) in played.Saves.Snapshot()) saves.SetBool(key, value);
+            var continued = new HeadlessGame(saves);
+            new HousePlayer(continued.Send, Map).Continue();
+
+            var after = Compared(continued);
+            var differences = Compared(played)
+                .Where(kv => after.TryGetValue(kv.Key, out var shown) && shown != kv.Value)
+                .Select(kv => $"{kv.Key} {(kv.Value ? "shown" : "hidden")} in play, {(kv.Value ? "hidden" : "shown")} after a continue")
+                .ToList();
+            Assert.True(differences.Count == 0, $"after \"{step.What}\":\n{string.Join("\n", differences)}");
+        }
+    }
+
+    [SkippableFact]
+    public void AGameQuitInTheMiddleIsContinuedInANewLaunchAndFinishedIntoTheEnding()
+    {
+        SkipUnlessPlayable(["Item.PushButtonEnd", "Item.PushButtonMenu", "Item.PushButtonHome", "Item.PushButtonSBack"]);
+        var middle = Array.FindIndex(OrderOfPlay.Steps, s => s.What.StartsWith("20:", StringComparison.Ordinal));
+        var data = Directory.CreateTempSubdirectory("ny-continue-");
+        try
+        {
+            HashSet<string> savedInTheMiddle;
+            using (var first = new AutomatedGame(data, "--ads", "off"))
+            {
+                var before = new HousePlayer(first.Send, Map);
+                before.StartNewGame();
+                Play(before, OrderOfPlay.Steps[..middle]);
+                savedInTheMiddle = before.Saved();
+            }
+
+            using var second = new AutomatedGame(data, "--ads", "off");
+            var player = new HousePlayer(second.Send, Map);
+            Assert.True(savedInTheMiddle.SetEquals(player.Saved()), "the new launch finds the saves of the first");
+            player.Continue();
+            Play(player, OrderOfPlay.Steps[middle..]);
+            Assert.True(Item.SaveKeys.ToHashSet().SetEquals(player.Saved()));
+
+            player.Press("Item.PushButtonEnd");
+            player.Settle();
+            Assert.True(player.Shown("BackG"), "the ending ends on its last picture");
+
+            // Back to the title through the menu, and on again from the saves: the door stays open.
+            player.Press("Item.PushButtonMenu");
+            player.Press("Item.PushButtonHome");
+            player.Press("Item.PushButtonSBack");
+            player.Settle();
+            player.Continue();
+            player.GoTo("KeyAna");
+            Assert.True(player.Offers("Item.PushButtonEnd"));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static void Play(HousePlayer player, IEnumerable<Step> steps)
+    {
+        // Without adverts the hint is free: reading it through the advert is the whole game's test.
+        foreach (var step in steps)
+            foreach (var act in step.Acts.Where(a => a is not Hint)) act.Do(player);
+    }
+
+    /// <summary>
+    /// Whether each object is shown in the scene, leaving out what a continue does not restore: where the player
+    /// stands (the navigation controls), the selected item, what lies inside puzzle panels (a continued panel
+    /// starts closed), the switches that change a picture without progress (channels, kites, the paper lamp, the
+    /// shower's handle and water, the glass's water), and whatever follows one of those in a wider view.
+    /// </summary>
+    private static Dictionary<string, bool> Compared(HeadlessGame game)
+    {
+        var left = new HashSet<SceneObject>();
+        var scene = new Dictionary<string, bool>();
+        void Walk(SceneObject o, bool insidePanel)
+        {
+            foreach (var c in o.Children)
+            {
+                if (insidePanel || NotRestored(c)) left.Add(c);
+                var panel = c.Controllers.Any(k => k.GetType().Namespace == typeof(NewYear.Game.Puzzles.KenQ).Namespace);
+                Walk(c, insidePanel || panel);
+            }
+        }
+        void Compare(SceneObject o)
+        {
+            foreach (var c in o.Children)
+            {
+                if (!left.Contains(c) && !(c.Follows is { } f && left.Contains(f))) scene[c.Path] = c.ActiveInHierarchy;
+                Compare(c);
+            }
+        }
+        Walk(game.Runtime.Scene.Root, false);
+        Compare(game.Runtime.Scene.Root);
+        return scene;
+    }
+
+    private static readonly HashSet<string> Unrestored = InventoryStems().Select(s => s + "S")
+        .Concat(["TeleE", "TeleOne", "TeleTwo", "TeleThree", "TeleFour", "TeleFive", "TeleSix"])
+        .Concat(["TakoOne", "TakoTwo", "TakoThree", "TakoFour", "Hikari"])
+        .Concat(new[] { "RB", "BG", "GR" }.SelectMany(s => new[] { s + "Sui", s + "SuiK" }))
+        .Concat(["SuiOn", "CupE", "CupB", "CupG", "CupR"])
+        .ToHashSet();
+
+    private static bool NotRestored(SceneObject o) =>
+        o.Path.StartsWith("Navigation/", StringComparison.Ordinal) || Unrestored.Contains(o.Name);
+
+    private static IEnumerable<string> InventoryStems() =>
+        File.ReadLines(Path.Combine(Repository.Root, "src/NewYear.Game/Items/items.tsv"))
+            .Where(l => l.Length > 0 && l[0] != '#').Select(l => l.Split('\t')[0]);
+}
