@@ -35,6 +35,8 @@ public sealed class ContinueTests
         {
             // The stand-in services have no advert to watch: the hint is read in the program's play.
             foreach (var act in step.Acts.Where(a => a is not Hint)) act.Do(player);
+            // The door opened by the key is not saved: a continue finds the key in hand and the door shut.
+            if (step.Saves.Length == 0) continue;
 
             var saves = new MemorySaveStore();
             foreach (var (key, value) in played.Saves.Snapshot()) saves.SetBool(key, value);
@@ -77,14 +79,19 @@ public sealed class ContinueTests
             player.Press("Item.PushButtonEnd");
             player.Settle();
             Assert.True(player.Shown("BackG"), "the ending ends on its last picture");
+            player.Press("review:later");
 
-            // Back to the title through the menu, and on again from the saves: the door stays open.
+            // The last picture leads back to the title; a continue from there finds the key in hand (the opened
+            // door is not saved), and so does one after going back through the menu. The key opens the door again.
+            player.Press("Item.PushButtonSBack");
+            player.Settle();
+            player.Continue();
             player.Press("Item.PushButtonMenu");
             player.Press("Item.PushButtonHome");
             player.Press("Item.PushButtonSBack");
             player.Settle();
             player.Continue();
-            player.GoTo("KeyAna");
+            Play(player, OrderOfPlay.Steps[^1..]);
             Assert.True(player.Offers("Item.PushButtonEnd"));
         }
         finally

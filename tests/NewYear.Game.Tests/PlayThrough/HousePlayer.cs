@@ -44,8 +44,11 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
         for (var n = 0; n < times; n++)
         {
             var offered = send(new JsonObject { ["cmd"] = "pressables" })["pressables"]!.AsArray();
-            // Drawing order: the last one offered lies on top.
-            var control = offered.LastOrDefault(p => p!["bindings"]!.AsArray().Any(b => b!.GetValue<string>() == operation));
+            // Of several, the one made for it (the fewest other operations: the menu control, not the hint
+            // control that opens the menu first), then the topmost (the last offered).
+            var control = offered.Where(p => p!["bindings"]!.AsArray().Any(b => b!.GetValue<string>() == operation))
+                .Select((p, order) => (p, order)).OrderBy(c => c.p!["bindings"]!.AsArray().Count).ThenByDescending(c => c.order)
+                .Select(c => c.p).FirstOrDefault();
             if (control == null)
                 throw new PlayStopped($"nothing bound to {operation} can be pressed in {View}; offered: " +
                     string.Join(", ", offered.Select(p => $"{p!["path"]} [{string.Join(" ", p["bindings"]!.AsArray())}]")));
