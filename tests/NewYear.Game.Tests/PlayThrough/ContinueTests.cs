@@ -27,7 +27,7 @@ public sealed class ContinueTests
     public void AfterEachStepTheContinueRebuildsTheHouseThatThePlayLeft()
     {
         SkipUnlessPlayable([]);
-        var played = new HeadlessGame(new MemorySaveStore());
+        var played = new InProcessGame(new MemorySaveStore());
         var player = new HousePlayer(played.Send, Map);
         player.StartNewGame();
 
@@ -40,7 +40,7 @@ public sealed class ContinueTests
 
             var saves = new MemorySaveStore();
             foreach (var (key, value) in played.Saves.Snapshot()) saves.SetBool(key, value);
-            var continued = new HeadlessGame(saves);
+            var continued = new InProcessGame(saves);
             new HousePlayer(continued.Send, Map).Continue();
 
             var after = Compared(continued);
@@ -113,29 +113,31 @@ public sealed class ContinueTests
     /// starts closed), the switches that change a picture without progress (channels, kites, the paper lamp, the
     /// shower's handle and water, the glass's water), and whatever follows one of those in a wider view.
     /// </summary>
-    private static Dictionary<string, bool> Compared(HeadlessGame game)
+    private static Dictionary<string, bool> Compared(InProcessGame game)
     {
         var left = new HashSet<SceneObject>();
         var scene = new Dictionary<string, bool>();
-        void Walk(SceneObject o, bool insidePanel)
+        void Walk(SceneObject o, bool leftOut)
         {
             foreach (var c in o.Children)
             {
-                if (insidePanel || NotRestored(c)) left.Add(c);
+                var here = leftOut || NotRestored(c);
+                if (here) left.Add(c);
                 var panel = c.Controllers.Any(k => k.GetType().Namespace == typeof(NewYear.Game.Puzzles.KenQ).Namespace);
-                Walk(c, insidePanel || panel);
+                Walk(c, here || panel);
             }
         }
-        void Compare(SceneObject o)
+        void Compare(SceneObject o, bool leftOut)
         {
             foreach (var c in o.Children)
             {
-                if (!left.Contains(c) && !(c.Follows is { } f && left.Contains(f))) scene[c.Path] = c.ActiveInHierarchy;
-                Compare(c);
+                var here = leftOut || left.Contains(c) || (c.Follows is { } f && left.Contains(f));
+                if (!here) scene[c.Path] = c.ActiveInHierarchy;
+                Compare(c, here);
             }
         }
-        Walk(game.Runtime.Scene.Root, false);
-        Compare(game.Runtime.Scene.Root);
+        Walk(game.Host.Runtime.Scene.Root, false);
+        Compare(game.Host.Runtime.Scene.Root, false);
         return scene;
     }
 

@@ -15,8 +15,3 @@ internal static class GameOperations
                type.GetMethod(operation[(dot + 1)..], BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) != null;
     }
 }
-
-internal static class Repository
-{
-    public static string Root => Path.GetDirectoryName(Support.RealLayout.AssetRoot())!;
-}
