@@ -24,7 +24,7 @@ public sealed class WholeGameTests
             var lacking = step.Operations.Concat(n == OrderOfPlay.Steps.Length - 1 ? ["Item.PushButtonEnd"] : [])
                 .Where(op => !GameOperations.Exist(op)).Distinct().ToList();
             Skip.If(lacking.Count > 0,
-                $"played {n} steps of the order of play; step \"{step.What}\" waits for {string.Join(", ", lacking)}");
+                $"played {n} of the {OrderOfPlay.Steps.Length} steps of the order of play; \"{step.What}\" waits for {string.Join(", ", lacking)}");
 
             try
             {
