@@ -1,4 +1,5 @@
 using NewYear.Game.Tests.Support;
+using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Items;
 
@@ -31,9 +32,9 @@ public class FrontDoorChainTests
     private static readonly string[] MetShown = ["AzumaD", "YuYaD", "AzumaInD", "GenD", "BoneQF"];
 
     /// <summary>The items handed over through the inventory's own procedure, one of them selected (or none); the hint unlocked.</summary>
-    private static GameFixture Holding(Use use, string? selected)
+    private static HeadlessGame Holding(Use use, string? selected)
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         foreach (var n in MetShown) game.Object(n).Show();
         foreach (var stem in use.Held.Append(use.Stem)) game.Item.Receive(stem, showBackground: true);
         if (selected != null)
@@ -59,7 +60,7 @@ public class FrontDoorChainTests
             var board = game.Item.panelWalls.LocalPosition;
 
             game.Call(operation);
-            game.RunSeconds(15);
+            game.Run(15);
 
             Assert.Equal(before, game.SceneState());
             Assert.Equal(board, game.Item.panelWalls.LocalPosition);
@@ -136,7 +137,7 @@ public class FrontDoorChainTests
         var use = Uses[a.Op];
         var game = Holding(use, use.Stem);
         var start = game.Item.panelWalls.LocalPosition;
-        Assert.Equal(a.Frames, Timeline.Of(game, () => game.Call(a.Op), 900, a.Watched));
+        Assert.Equal(a.Frames, game.Record(() => game.Call(a.Op), 900, a.Watched).Lines);
         Assert.Empty(game.Runtime.Scheduler.Snapshot());
         Assert.Equal(a.View == null ? start : NavigationTables.ViewByName[a.View].Position, game.Item.panelWalls.LocalPosition);
         // The received item is obtained when it arrives; the key at the press is the only one written.
@@ -145,9 +146,9 @@ public class FrontDoorChainTests
 
         game = Holding(use, use.Stem);
         game.Call(a.Op);
-        game.Run(a.JumpFrame - 1);
+        game.Frames(a.JumpFrame - 1);
         Assert.Equal(start, game.Item.panelWalls.LocalPosition);
-        game.Run(1);
+        game.Frames(1);
         Assert.Equal(NavigationTables.ViewByName[a.View].Position, game.Item.panelWalls.LocalPosition);
     }
 
@@ -159,9 +160,9 @@ public class FrontDoorChainTests
         var use = Uses[operation];
         var game = Holding(use, use.Stem);
         game.Call(operation);
-        game.Run(frame - 1);
+        game.Frames(frame - 1);
         Assert.False(game.Flag(flag));
-        game.Run(1);
+        game.Frames(1);
         Assert.True(game.Flag(flag));
     }
 

@@ -1,5 +1,6 @@
 using NewYear.Engine;
 using NewYear.Engine.Scene;
+using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Support;
 
@@ -11,9 +12,11 @@ internal sealed class House
 {
     private House() { }
 
-    public Runtime Runtime { get; } = RealLayout.Load();
-    public Item Item => Runtime.Layout!.Controller<Item>()!;
-    public Move Move => Runtime.Layout!.Controller<Move>()!;
+    private readonly HeadlessGame _game = HeadlessGame.Real(GameControllers.Classes);
+
+    public Runtime Runtime => _game.Runtime;
+    public Item Item => _game.Item;
+    public Move Move => _game.Move;
 
     /// <summary>A new game from the title, through the opening story, into play at the front wall.</summary>
     public static House InPlay()
@@ -37,10 +40,7 @@ internal sealed class House
 
     public bool Shown(string name) => Find(name).ActiveInHierarchy;
 
-    public void Wait(double seconds)
-    {
-        for (var n = 0; n < Math.Round(seconds * 60); n++) Runtime.Tick(GameFixture.Frame);
-    }
+    public void Wait(double seconds) => _game.Run(seconds);
 
     /// <summary>Along the navigation tree, one handler a step, so the navigation controls stay as a walk leaves them.</summary>
     public void Go(params string[] views)
@@ -64,5 +64,5 @@ internal sealed class House
         Assert.True(Press(target), $"{target} cannot be pressed");
     }
 
-    public HashSet<string> Saved() => Runtime.Services.Saves.Snapshot().Keys.ToHashSet();
+    public HashSet<string> Saved() => _game.Saves.Snapshot().Keys.ToHashSet();
 }

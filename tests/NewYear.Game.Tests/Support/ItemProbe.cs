@@ -1,19 +1,21 @@
-using System.Reflection;
+using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Support;
 
 /// <summary>Item's operations and flags by name, and the scene as a whole, for table-driven tests of its chains.</summary>
 internal static class ItemProbe
 {
-    public static void Call(this GameFixture game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+    extension(HeadlessGame game)
+    {
+        public void Call(string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
 
-    /// <summary>A progress flag, public or not (the selected flags are private).</summary>
-    public static bool Flag(this GameFixture game, string flag) =>
-        (bool)typeof(Item).GetField(flag, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.GetValue(game.Item)!;
+        /// <summary>A progress flag, public or not (the selected flags are private).</summary>
+        public bool Flag(string flag) => HeadlessGame.Field<bool>(game.Item, flag);
 
-    /// <summary>Every object's own shown state, by path.</summary>
-    public static Dictionary<string, bool> SceneState(this GameFixture game) =>
-        game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
+        /// <summary>Every object's own shown state, by path.</summary>
+        public Dictionary<string, bool> SceneState() =>
+            game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
+    }
 
     /// <summary>What changed between two scene states: "+Name" shown, "-Name" hidden, in order.</summary>
     public static IEnumerable<string> Changes(Dictionary<string, bool> before, Dictionary<string, bool> after) =>
