@@ -233,7 +233,7 @@ public class FrontDoorChainTests
         house.AtView("AzumaIn");
         Assert.True(shown("AzumaHune"));
 
-        // The front door: the doorway becomes pressable when the door stands open.
+        // The front door: the doorway becomes pressable when the door stands open, and leads into the ending.
         house.Go("Azuma", "Out", "Back", "Left", "Front", "Genkan", "KeyAna");
         Assert.False(press("EndButton"));
         house.Use("CKey", "UseCKeyOn");
@@ -242,6 +242,7 @@ public class FrontDoorChainTests
         house.Wait(0.1);
         Assert.True(shown("CDoorOp") && shown("GenD") && shown("GenkanKan") && shown("FrontKan"));
         Assert.True(press("EndButton"));
+        Assert.True(shown("EndBGM"));
 
         Assert.Equal(
             new HashSet<string> { "doesHaveSaisyo", "doesHaveNomiOn", "doesHaveNinOn", "doesHaveOruK", "doesHaveOruKOn", "doesHaveCKey" },
