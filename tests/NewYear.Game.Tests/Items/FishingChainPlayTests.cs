@@ -1,0 +1,144 @@
+using NewYear.Engine;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>
+/// The fishing chain on the layout "NewYear" as shipped, pressed as a player presses: through hit-testing, only
+/// what can be reached. The rod, the stick and the rice come out of puzzles and the stove elsewhere, and the
+/// fish and the grill spot appear with the kettle: those are handed over or shown through the host; the rest
+/// is walked and pressed.
+/// </summary>
+public class FishingChainPlayTests
+{
+    private readonly Runtime _runtime;
+    private readonly MemorySaveStore _saves = new();
+
+    public FishingChainPlayTests()
+    {
+        _runtime = new Runtime(
+            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = _saves, Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
+        _runtime.LoadLayoutNow("NewYear");
+        _runtime.Tick(GameFixture.Frame);
+        _runtime.Scene.Find("Title")!.Hide();
+    }
+
+    private static string AssetRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+
+    private Item Item => _runtime.Layout!.Controller<Item>()!;
+
+    private List<SceneObject> Reachable(string operation) =>
+        HitTesting.Pressables(_runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
+
+    /// <summary>Presses the one control bound to each operation that a player can press now.</summary>
+    private void Press(params string[] operations)
+    {
+        foreach (var op in operations)
+        {
+            var controls = Reachable(op);
+            Assert.True(controls.Count == 1, $"{op}: {controls.Count} controls can be pressed");
+            Assert.True(_runtime.Press(controls[0]), op);
+        }
+    }
+
+    private void Wait(double seconds)
+    {
+        for (var n = (int)Math.Round(seconds * 60); n > 0; n--) _runtime.Tick(GameFixture.Frame);
+    }
+
+    private bool Visible(string name) => _runtime.Scene.Find(name)!.ActiveInHierarchy;
+
+    private string View()
+    {
+        var board = _runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
+        return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
+    }
+
+    private void Given(string stem)
+    {
+        typeof(Item).GetMethod($"PushButton{stem}Get")!.Invoke(Item, null);
+        Wait(2);  // the rice is heaped into its bowl first
+        Press($"Item.PushButton{stem}DisF");
+    }
+
+    /// <summary>While the animation runs nothing in the view can be pressed and its down control is away.</summary>
+    private void AfterTheAnimation(double seconds, string down)
+    {
+        Assert.DoesNotContain(HitTesting.Pressables(_runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
+        Assert.False(Visible(down));
+        Wait(seconds);
+        Assert.False(Visible("Inventory/Covers/White"));
+        Assert.False(Visible("BlackA"));
+    }
+
+    [Fact]
+    public void FromTheRiverToTheBridgeEachStepOpensTheNext()
+    {
+        Given("Turi");
+        _runtime.Scene.Find("FishB")!.Show();
+        Press("Item.PushButtonTuriS");
+        Press("Move.PushButtonRight", "Move.PushButtonBack", "Move.PushButtonOut", "Move.PushButtonKawa");
+        Assert.Equal("Kawa", View());
+        Press("Item.PushButtonTuriOn");
+        Assert.True(_saves.GetBool("doesHaveTuriOn"));
+        Assert.True(Visible("TuriOn"));
+        AfterTheAnimation(4, "KawaD");
+        Assert.Equal("Kawa", View());
+        Assert.True(Visible("KawaD") && Visible("FishDis") && !Visible("FishB") && !Visible("TuriOn"));
+        Assert.Empty(Reachable("Item.PushButtonTuriOn"));
+
+        // The fish's close-up opened again, the stick chosen in the bar, and the picture tapped.
+        Press("Item.PushButtonFishDisF");
+        Given("Kusi");
+        Press("Item.PushButtonFishS", "Item.PushButtonFishDis", "Item.PushButtonKusiS", "Item.PushButtonKusiOn");
+        Assert.True(_saves.GetBool("doesHaveFishK"));
+        Assert.True(Visible("FishKDis") && Visible("BlackFive") && !Visible("BlackSix"));
+        Press("Item.PushButtonFishKDisF");
+
+        // The grill spot in the ash stands once the fire burns and the kettle has boiled.
+        _runtime.Scene.Find("MatchIOn")!.Show();
+        _runtime.Scene.Find("YakanIroB")!.Hide();
+        _runtime.Scene.Find("YFishIroB")!.Show();
+        Press("Move.PushButtonOut", "Move.PushButtonBack", "Move.PushButtonLeft", "Move.PushButtonIrori");
+        Assert.Equal("Irori", View());
+        Press("Item.PushButtonFishKS", "Item.PushButtonFishKOn");
+        Assert.True(_saves.GetBool("doesHaveFishKOn"));
+        AfterTheAnimation(6, "LeftDown");
+        Assert.Equal("Irori", View());
+        Assert.True(Visible("LeftDown") && Visible("YFishDis") && !Visible("FishKOn") && !Visible("YFishOp"));
+        Assert.Empty(Reachable("Item.PushButtonFishKOn"));
+        Press("Item.PushButtonYFishDisF");
+
+        // From the rice's side this time.
+        Given("Rice");
+        Press("Item.PushButtonRiceS", "Item.PushButtonRiceDis", "Item.PushButtonYFishS", "Item.PushButtonYFishOn");
+        Assert.True(_saves.GetBool("doesHaveYRice"));
+        Assert.True(Visible("YRiceDis") && Visible("BlackThree") && !Visible("BlackFive"));
+        Press("Item.PushButtonYRiceDisF");
+
+        Press("Move.PushButtonLeft", "Move.PushButtonBack", "Move.PushButtonOut");
+        Assert.Empty(Reachable("Move.PushButtonAzuma"));
+        Press("Move.PushButtonSumo", "Item.PushButtonYRiceS", "Item.PushButtonYRiceOn");
+        Assert.True(_saves.GetBool("doesHaveYRiceOn"));
+        Assert.True(Visible("BackSumo") && Visible("YRiceOn"));
+        AfterTheAnimation(5, "KawaD");
+        Assert.Equal("Out", View());
+        Assert.True(Visible("BackDown") && Visible("KawaL") && !Visible("KawaD") && Visible("SumoRice"));
+        Press("Move.PushButtonAzuma");
+        Assert.Equal("Azuma", View());
+
+        // Back on the bridge he still sits at the railing.
+        Press("Move.PushButtonOut", "Move.PushButtonSumo");
+        Assert.True(Visible("BackSumo"));
+        Assert.Empty(Reachable("Item.PushButtonYRiceOn"));
+    }
+}

@@ -1,0 +1,186 @@
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>
+/// The rod, the skewer, the grill and the rice for the wrestler on the fixture layout. Each case hands over its
+/// items and shows the view's objects through the host, then presses and follows every object, sound and jump
+/// of the board frame by frame.
+/// </summary>
+public class FishingChainTests
+{
+    /// <param name="Held">items in the bar beforehand (the first one is selected for the press)</param>
+    /// <param name="Shown">objects the layout shows at that moment (the view's down control, the use target)</param>
+    /// <param name="Timeline">"frame ±object", "frame slot" and "frame @view" (the board moved), frame 0 being the press</param>
+    public sealed record Case(string[] Held, string[] Shown, string Flag, string[] Timeline, int Frames = 0, string? Received = null);
+
+    private static readonly string[] Skewered = ["0 -BlackSix", "0 -FishI", "0 -FishDis", "0 -KusiI", "0 -KusiDis", "0 +FishKI", "0 +FishKDis", "0 se"];
+    private static readonly string[] OnTheRice = ["0 -BlackFive", "0 -YFishI", "0 -YFishDis", "0 -RiceI", "0 -RiceDis", "0 +YRiceI", "0 +YRiceDis", "0 se"];
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["PushButtonTuriOn"] = new(["Turi"], ["KawaD", "FishB"], "doesHaveTuriOn",
+        [
+            "0 -FishB", "0 -KawaD", "0 +TuriOn", "0 +White", "0 -BlackFive", "0 -TuriI", "0 -TuriS", "0 -TuriDis", "0 se14",
+            "120 +Firua", "120 se15",
+            "240 -TuriOn", "240 -Firua", "240 +KawaD", "240 -White", "240 +BlackFive", "240 +FishI", "240 +FishDis", "240 se",
+        ], Frames: 270, Received: "Fish"),
+        // Either ingredient may be the selected one; the stick's slot falls empty, the fish's keeps its tile.
+        ["PushButtonFishOn"] = new(["Fish", "Kusi"], [], "doesHaveFishK", [.. Skewered, "0 -FishS"]),
+        ["PushButtonKusiOn"] = new(["Kusi", "Fish"], [], "doesHaveFishK", [.. Skewered, "0 -KusiS"]),
+        ["PushButtonFishKOn"] = new(["FishK"], ["LeftDown", "YFishIroB"], "doesHaveFishKOn",
+        [
+            "0 -LeftDown", "0 -YFishIroB", "0 +FishKOn", "0 +White", "0 -BlackFive", "0 -FishKI", "0 -FishKS", "0 -FishKDis", "0 se4",
+            "120 +BlackA",
+            "186 +YFishOp",
+            "300 -BlackA",
+            "360 +LeftDown", "360 -YFishOp", "360 -FishKOn", "360 -White", "360 +BlackFive", "360 +YFishI", "360 +YFishDis", "360 se",
+        ], Frames: 400, Received: "YFish"),
+        ["PushButtonYFishOn"] = new(["YFish", "Rice"], [], "doesHaveYRice", [.. OnTheRice, "0 -YFishS"]),
+        ["PushButtonRiceOn"] = new(["Rice", "YFish"], [], "doesHaveYRice", [.. OnTheRice, "0 -RiceS"]),
+        // The garden comes into view under the blackout, with its own controls.
+        ["PushButtonYRiceOn"] = new(["YRice"], ["KawaD"], "doesHaveYRiceOn",
+        [
+            "0 -KawaD", "0 +BackSumo", "0 +YRiceOn", "0 +White", "0 -BlackThree", "0 -YRiceI", "0 -YRiceS", "0 -YRiceDis", "0 se4",
+            "120 +BlackA",
+            "186 @Out", "186 +SumoRice",
+            "300 +KawaL", "300 +BackDown", "300 -White", "300 -BlackA",
+        ], Frames: 340),
+    };
+
+    public static TheoryData<string> Actions => new(Cases.Keys);
+
+    private static GameFixture Prepare(Case c, bool select)
+    {
+        var game = GameFixture.Start();
+        foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
+        if (select) Call(game, $"PushButton{c.Held[0]}S");
+        foreach (var name in c.Shown) game.Object(name).Show();
+        game.Item.i = 1;
+        game.Runtime.Audio.DrainPlayed();
+        return game;
+    }
+
+    private static void Call(GameFixture game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+
+    private static bool Flag(GameFixture game, string flag) => (bool)typeof(Item).GetField(flag)!.GetValue(game.Item)!;
+
+    private static Dictionary<string, bool> Objects(GameFixture game) =>
+        game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
+
+    private static string? View(GameFixture game)
+    {
+        var board = game.Object("panelWalls").LocalPosition;
+        return NavigationTables.Views.FirstOrDefault(v => v.Position.X == board.X && v.Position.Y == board.Y)?.View;
+    }
+
+    /// <summary>Every object that changes, every sound and every move of the board, by frame after the press.</summary>
+    private sealed class Timeline(GameFixture game)
+    {
+        private readonly double _start = game.Runtime.Time;
+        private readonly Dictionary<string, bool> _shown = Objects(game);
+        private string? _view = View(game);
+        private int _frame;
+        public List<string> Events { get; } = [];
+
+        public void Note()
+        {
+            foreach (var (name, shown) in Objects(game))
+                if (_shown[name] != shown)
+                {
+                    _shown[name] = shown;
+                    Events.Add($"{_frame} {(shown ? "+" : "-")}{name}");
+                }
+            if (View(game) is var view && view != _view) Events.Add($"{_frame} @{_view = view}");
+            foreach (var s in game.Runtime.Audio.DrainPlayed())
+                Events.Add($"{(int)Math.Round((s.Time - _start) * 60)} {s.Clip}");
+        }
+
+        public void Run(int frames)
+        {
+            for (var n = 0; n < frames; n++)
+            {
+                game.Run(1);
+                _frame++;
+                Note();
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
+    {
+        var c = Cases[operation];
+        var game = Prepare(c, select: false);
+        var before = Objects(game);
+
+        Call(game, operation);
+        game.RunSeconds(6);
+
+        Assert.Equal(before, Objects(game));
+        Assert.Empty(game.Runtime.Audio.DrainPlayed());
+        Assert.Empty(game.Saves.Snapshot());
+        Assert.Equal(1, game.Item.i);
+        Assert.False(Flag(game, c.Flag));
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
+    {
+        var c = Cases[operation];
+        var game = Prepare(c, select: true);
+
+        var timeline = new Timeline(game);
+        Call(game, operation);
+        timeline.Note();
+        // The flag and its key belong to the press, and lock the hint with them.
+        Assert.Equal(new Dictionary<string, bool> { [c.Flag] = true }, game.Saves.Snapshot());
+        Assert.True(Flag(game, c.Flag));
+        Assert.Equal(0, game.Item.i);
+        if (c.Received != null) Assert.False(Flag(game, "doesHave" + c.Received));
+
+        timeline.Run(c.Frames);
+        Assert.Equal(c.Timeline.Order(), timeline.Events.Order());
+        Assert.Equal(0, game.Runtime.Scheduler.Pending);
+        Assert.Single(game.Saves.Snapshot());
+        if (c.Received != null) Assert.True(Flag(game, "doesHave" + c.Received));
+    }
+
+    [Theory]
+    [InlineData("PushButtonFishOn", "PushButtonKusiOn")]
+    [InlineData("PushButtonYFishOn", "PushButtonRiceOn")]
+    public void BothSidesOfACombinationGiveTheSameHouseAndInventory(string one, string other)
+    {
+        GameFixture Combine(string operation)
+        {
+            var game = Prepare(Cases[operation], select: true);
+            Call(game, operation);
+            return game;
+        }
+        var a = Combine(one);
+        var b = Combine(other);
+
+        Assert.Equal(Objects(a), Objects(b));
+        Assert.Equal(a.Saves.Snapshot(), b.Saves.Snapshot());
+        var flags = typeof(Item).GetFields().Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"));
+        Assert.All(flags, f => Assert.Equal(f.GetValue(a.Item), f.GetValue(b.Item)));
+    }
+
+    [Fact]
+    public void WithNeitherIngredientSelectedNoSideOfACombinationActs()
+    {
+        // The other ingredient selected is not enough: each side asks for its own.
+        var game = Prepare(Cases["PushButtonFishOn"], select: false);
+        Call(game, "PushButtonKusiS");
+        game.Runtime.Audio.DrainPlayed();
+        game.Item.PushButtonFishOn();
+        game.Item.PushButtonYFishOn();
+        game.Item.PushButtonRiceOn();
+
+        Assert.False(game.Item.doesHaveFishK);
+        Assert.Empty(game.Saves.Snapshot());
+        Assert.Empty(game.Runtime.Audio.DrainPlayed());
+    }
+}
