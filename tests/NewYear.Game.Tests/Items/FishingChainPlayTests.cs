@@ -127,9 +127,11 @@ public class FishingChainPlayTests
 
         Press("Move.PushButtonLeft", "Move.PushButtonBack", "Move.PushButtonOut");
         Assert.Empty(Reachable("Move.PushButtonAzuma"));
-        Press("Move.PushButtonSumo", "Item.PushButtonYRiceS", "Item.PushButtonYRiceOn");
+        Press("Move.PushButtonSumo");
+        Assert.True(Visible("SumoGuu"), "his belly rumbles");
+        Press("Item.PushButtonYRiceS", "Item.PushButtonYRiceOn");
         Assert.True(_saves.GetBool("doesHaveYRiceOn"));
-        Assert.True(Visible("BackSumo") && Visible("YRiceOn"));
+        Assert.True(Visible("BackSumo") && Visible("YRiceOn") && !Visible("SumoGuu"));
         AfterTheAnimation(5, "KawaD");
         Assert.Equal("Out", View());
         Assert.True(Visible("BackDown") && Visible("KawaL") && !Visible("KawaD") && Visible("SumoRice"));
