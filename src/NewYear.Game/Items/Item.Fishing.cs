@@ -7,7 +7,7 @@ namespace NewYear.Game;
 
 // The fishing chain: a fish from the river, put on the pointed stick, grilled at the hearth, laid on the rice,
 // and the bowl given to the wrestler, who then leaves the bridge free.
-// Both combinations can be made from either close-up: whichever ingredient is selected, the same row runs.
+// Both combinations can be made from either close-up: whichever ingredient is selected, one shared row runs.
 [DelayedSteps("TuFi", "FiGe", "YakiSa", "YaBl", "YaOwa", "SioYaG", "YRiAge", "YRiBl", "YRiOwa")]
 public partial class Item
 {
@@ -29,10 +29,10 @@ public partial class Item
     public void PushButtonFishKOn() => Run();
     public void PushButtonYRiceOn() => Run();
 
-    public void PushButtonFishOn() { if (doesHaveFishS) Skewer(); }
-    public void PushButtonKusiOn() { if (doesHaveKusiS) Skewer(); }
-    public void PushButtonYFishOn() { if (doesHaveYFishS) FishOnRice(); }
-    public void PushButtonRiceOn() { if (doesHaveRiceS) FishOnRice(); }
+    public void PushButtonFishOn() => Run();
+    public void PushButtonKusiOn() => Run();
+    public void PushButtonYFishOn() => Run();
+    public void PushButtonRiceOn() => Run();
 
     private void Skewer() => Run();
     private void FishOnRice() => Run();
@@ -57,7 +57,10 @@ public partial class Item
         Row(nameof(TuFi), Show("Firua"), After("FiGe", 2f), Play("se15")),
         Row(nameof(FiGe), Hide("TuriOn", "Firua"), Show("KawaD"), Hide("White"), ReceiveItem("Fish", background: true)),
 
+        // Either side of the combination asks for its own ingredient, then both make the same skewer.
         // The skewered fish stays in the fish's slot; the stick's slot falls empty.
+        Row(nameof(PushButtonFishOn), StopUnless("doesHaveFishS"), Call(nameof(Skewer))),
+        Row(nameof(PushButtonKusiOn), StopUnless("doesHaveKusiS"), Call(nameof(Skewer))),
         Row(nameof(Skewer), LockHint,
             Hide("BlackSix"), ConsumeItem("Fish"), ConsumeItem("Kusi"),
             ReceiveItem("FishK", background: false),
@@ -75,6 +78,8 @@ public partial class Item
         Row(nameof(SioYaG), Show("LDown"), Hide("YFishOp", "FishKOn", "White"), ReceiveItem("YFish", background: true)),
 
         // The bowl takes the rice's slot; the grilled fish's slot falls empty.
+        Row(nameof(PushButtonYFishOn), StopUnless("doesHaveYFishS"), Call(nameof(FishOnRice))),
+        Row(nameof(PushButtonRiceOn), StopUnless("doesHaveRiceS"), Call(nameof(FishOnRice))),
         Row(nameof(FishOnRice), LockHint,
             Hide("BlackFive"), ConsumeItem("YFish"), ConsumeItem("Rice"),
             ReceiveItem("YRice", background: false),
