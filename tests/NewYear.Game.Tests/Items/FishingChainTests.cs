@@ -1,3 +1,4 @@
+using System.Reflection;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
@@ -164,22 +165,27 @@ public class FishingChainTests
 
         Assert.Equal(Objects(a), Objects(b));
         Assert.Equal(a.Saves.Snapshot(), b.Saves.Snapshot());
-        var flags = typeof(Item).GetFields().Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"));
+        var flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"));
         Assert.All(flags, f => Assert.Equal(f.GetValue(a.Item), f.GetValue(b.Item)));
     }
 
-    [Fact]
-    public void WithNeitherIngredientSelectedNoSideOfACombinationActs()
+    [Theory]
+    [InlineData("PushButtonFishOn", "Kusi")]
+    [InlineData("PushButtonKusiOn", "Fish")]
+    [InlineData("PushButtonYFishOn", "Rice")]
+    [InlineData("PushButtonRiceOn", "YFish")]
+    public void EachSideOfACombinationAsksForItsOwnIngredient(string operation, string otherSelected)
     {
-        // The other ingredient selected is not enough: each side asks for its own.
-        var game = Prepare(Cases["PushButtonFishOn"], select: false);
-        Call(game, "PushButtonKusiS");
+        var c = Cases[operation];
+        var game = Prepare(c, select: false);
+        Call(game, $"PushButton{otherSelected}S");
         game.Runtime.Audio.DrainPlayed();
-        game.Item.PushButtonFishOn();
-        game.Item.PushButtonYFishOn();
-        game.Item.PushButtonRiceOn();
+        var before = Objects(game);
 
-        Assert.False(game.Item.doesHaveFishK);
+        Call(game, operation);
+
+        Assert.Equal(before, Objects(game));
+        Assert.False(Flag(game, c.Flag));
         Assert.Empty(game.Saves.Snapshot());
         Assert.Empty(game.Runtime.Audio.DrainPlayed());
     }
