@@ -1,7 +1,4 @@
 using System.Text.RegularExpressions;
-using NewYear.Engine;
-using NewYear.Engine.Layout;
-using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests;
@@ -9,13 +6,6 @@ namespace NewYear.Game.Tests;
 /// <summary>What stands in each view when a game starts, against the level design's tables.</summary>
 public partial class LoadStateTests
 {
-    private static string Repo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [GeneratedRegex(@"^#### (\w+) ")]
     private static partial Regex ViewHeading();
 
@@ -27,7 +17,7 @@ public partial class LoadStateTests
     private static IEnumerable<(string View, string Name)> ShownAtLoad()
     {
         string? view = null;
-        foreach (var line in File.ReadLines(Path.Combine(Repo(), "docs", "level-design.md")))
+        foreach (var line in File.ReadLines(Path.Combine(RealLayout.AssetRoot(), "..", "docs", "level-design.md")))
         {
             if (ViewHeading().Match(line) is { Success: true } h) view = h.Groups[1].Value;
             else if (view != null && ObjectRow().Match(line) is { Success: true } m
@@ -40,11 +30,7 @@ public partial class LoadStateTests
     [Fact]
     public void WhatTheLevelDesignShowsAtLoadStandsInItsViewWhenTheGameStarts()
     {
-        var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(Path.Combine(Repo(), "assets"), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        runtime.LoadLayoutNow("NewYear");
-        runtime.Tick(GameFixture.Frame);
+        var runtime = RealLayout.Load();
 
         var expected = ShownAtLoad().ToList();
         Assert.NotEmpty(expected);

@@ -1,5 +1,4 @@
 using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
@@ -14,25 +13,10 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public class FishingChainPlayTests
 {
-    private readonly Runtime _runtime;
-    private readonly MemorySaveStore _saves = new();
+    private readonly Runtime _runtime = RealLayout.Load();
+    private MemorySaveStore Saves => (MemorySaveStore)_runtime.Services.Saves;
 
-    public FishingChainPlayTests()
-    {
-        _runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = _saves, Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        _runtime.LoadLayoutNow("NewYear");
-        _runtime.Tick(GameFixture.Frame);
-        _runtime.Scene.Find("Title")!.Hide();
-    }
-
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+    public FishingChainPlayTests() => _runtime.Scene.Find("Title")!.Hide();
 
     private Item Item => _runtime.Layout!.Controller<Item>()!;
 
@@ -89,7 +73,7 @@ public class FishingChainPlayTests
         Press("Move.PushButtonRight", "Move.PushButtonBack", "Move.PushButtonOut", "Move.PushButtonKawa");
         Assert.Equal("Kawa", View());
         Press("Item.PushButtonTuriOn");
-        Assert.True(_saves.GetBool("doesHaveTuriOn"));
+        Assert.True(Saves.GetBool("doesHaveTuriOn"));
         Assert.True(Visible("TuriOn"));
         AfterTheAnimation(4, "KawaD");
         Assert.Equal("Kawa", View());
@@ -100,7 +84,7 @@ public class FishingChainPlayTests
         Press("Item.PushButtonFishDisF");
         Given("Kusi");
         Press("Item.PushButtonFishS", "Item.PushButtonFishDis", "Item.PushButtonKusiS", "Item.PushButtonKusiOn");
-        Assert.True(_saves.GetBool("doesHaveFishK"));
+        Assert.True(Saves.GetBool("doesHaveFishK"));
         Assert.True(Visible("FishKDis") && Visible("BlackFive") && !Visible("BlackSix"));
         Press("Item.PushButtonFishKDisF");
 
@@ -111,7 +95,7 @@ public class FishingChainPlayTests
         Press("Move.PushButtonOut", "Move.PushButtonBack", "Move.PushButtonLeft", "Move.PushButtonIrori");
         Assert.Equal("Irori", View());
         Press("Item.PushButtonFishKS", "Item.PushButtonFishKOn");
-        Assert.True(_saves.GetBool("doesHaveFishKOn"));
+        Assert.True(Saves.GetBool("doesHaveFishKOn"));
         AfterTheAnimation(6, "LeftDown");
         Assert.Equal("Irori", View());
         Assert.True(Visible("LeftDown") && Visible("YFishDis") && !Visible("FishKOn") && !Visible("YFishOp"));
@@ -121,7 +105,7 @@ public class FishingChainPlayTests
         // From the rice's side this time.
         Given("Rice");
         Press("Item.PushButtonRiceS", "Item.PushButtonRiceDis", "Item.PushButtonYFishS", "Item.PushButtonYFishOn");
-        Assert.True(_saves.GetBool("doesHaveYRice"));
+        Assert.True(Saves.GetBool("doesHaveYRice"));
         Assert.True(Visible("YRiceDis") && Visible("BlackThree") && !Visible("BlackFive"));
         Press("Item.PushButtonYRiceDisF");
 
@@ -130,7 +114,7 @@ public class FishingChainPlayTests
         Press("Move.PushButtonSumo");
         Assert.True(Visible("SumoGuu"), "his belly rumbles");
         Press("Item.PushButtonYRiceS", "Item.PushButtonYRiceOn");
-        Assert.True(_saves.GetBool("doesHaveYRiceOn"));
+        Assert.True(Saves.GetBool("doesHaveYRiceOn"));
         Assert.True(Visible("BackSumo") && Visible("YRiceOn") && !Visible("SumoGuu"));
         AfterTheAnimation(5, "KawaD");
         Assert.Equal("Out", View());
