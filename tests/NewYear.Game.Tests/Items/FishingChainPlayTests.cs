@@ -2,6 +2,7 @@ using NewYear.Engine;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
+using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Items;
 
@@ -13,15 +14,16 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public class FishingChainPlayTests
 {
-    private readonly Runtime _runtime = RealLayout.Load();
-    private MemorySaveStore Saves => (MemorySaveStore)_runtime.Services.Saves;
+    private readonly HeadlessGame _game = HeadlessGame.Real(GameControllers.Classes);
+    private Runtime Runtime => _game.Runtime;
+    private ISaveStore Saves => _game.Saves;
 
-    public FishingChainPlayTests() => _runtime.Scene.Find("Title")!.Hide();
+    public FishingChainPlayTests() => _game.Object("Title").Hide();
 
-    private Item Item => _runtime.Layout!.Controller<Item>()!;
+    private Item Item => _game.Item;
 
     private List<SceneObject> Reachable(string operation) =>
-        HitTesting.Pressables(_runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
+        HitTesting.Pressables(Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
 
     /// <summary>Presses the one control bound to each operation that a player can press now.</summary>
     private void Press(params string[] operations)
@@ -30,20 +32,17 @@ public class FishingChainPlayTests
         {
             var controls = Reachable(op);
             Assert.True(controls.Count == 1, $"{op}: {controls.Count} controls can be pressed");
-            Assert.True(_runtime.Press(controls[0]), op);
+            Assert.True(Runtime.Press(controls[0]), op);
         }
     }
 
-    private void Wait(double seconds)
-    {
-        for (var n = (int)Math.Round(seconds * 60); n > 0; n--) _runtime.Tick(GameFixture.Frame);
-    }
+    private void Wait(double seconds) => _game.Run(seconds);
 
-    private bool Visible(string name) => _runtime.Scene.Find(name)!.ActiveInHierarchy;
+    private bool Visible(string name) => Runtime.Scene.Find(name)!.ActiveInHierarchy;
 
     private string View()
     {
-        var board = _runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
+        var board = Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
         return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
     }
 
@@ -57,7 +56,7 @@ public class FishingChainPlayTests
     /// <summary>While the animation runs nothing in the view can be pressed and its down control is away.</summary>
     private void AfterTheAnimation(double seconds, string down)
     {
-        Assert.DoesNotContain(HitTesting.Pressables(_runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
+        Assert.DoesNotContain(HitTesting.Pressables(Runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
         Assert.False(Visible(down));
         Wait(seconds);
         Assert.False(Visible("Inventory/Covers/White"));
@@ -68,7 +67,7 @@ public class FishingChainPlayTests
     public void FromTheRiverToTheBridgeEachStepOpensTheNext()
     {
         Given("Turi");
-        _runtime.Scene.Find("FishB")!.Show();
+        Runtime.Scene.Find("FishB")!.Show();
         Press("Item.PushButtonTuriS");
         Press("Move.PushButtonRight", "Move.PushButtonBack", "Move.PushButtonOut", "Move.PushButtonKawa");
         Assert.Equal("Kawa", View());
@@ -89,9 +88,9 @@ public class FishingChainPlayTests
         Press("Item.PushButtonFishKDisF");
 
         // The grill spot in the ash stands once the fire burns and the kettle has boiled.
-        _runtime.Scene.Find("MatchIOn")!.Show();
-        _runtime.Scene.Find("YakanIroB")!.Hide();
-        _runtime.Scene.Find("YFishIroB")!.Show();
+        Runtime.Scene.Find("MatchIOn")!.Show();
+        Runtime.Scene.Find("YakanIroB")!.Hide();
+        Runtime.Scene.Find("YFishIroB")!.Show();
         Press("Move.PushButtonOut", "Move.PushButtonBack", "Move.PushButtonLeft", "Move.PushButtonIrori");
         Assert.Equal("Irori", View());
         Press("Item.PushButtonFishKS", "Item.PushButtonFishKOn");

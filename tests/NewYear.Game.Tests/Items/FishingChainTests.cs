@@ -1,5 +1,6 @@
 using System.Reflection;
 using NewYear.Game.Tests.Support;
+using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Items;
 
@@ -51,9 +52,9 @@ public class FishingChainTests
 
     public static TheoryData<string> Actions => new(Cases.Keys);
 
-    private static GameFixture Prepare(Case c, bool select)
+    private static HeadlessGame Prepare(Case c, bool select)
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
         if (select) Call(game, $"PushButton{c.Held[0]}S");
         foreach (var name in c.Shown) game.Object(name).Show();
@@ -62,50 +63,36 @@ public class FishingChainTests
         return game;
     }
 
-    private static void Call(GameFixture game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+    private static void Call(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
 
-    private static bool Flag(GameFixture game, string flag) => (bool)typeof(Item).GetField(flag)!.GetValue(game.Item)!;
+    private static bool Flag(HeadlessGame game, string flag) => (bool)typeof(Item).GetField(flag)!.GetValue(game.Item)!;
 
-    private static Dictionary<string, bool> Objects(GameFixture game) =>
+    private static Dictionary<string, bool> Objects(HeadlessGame game) =>
         game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
 
-    private static string? View(GameFixture game)
+    private static string? View(HeadlessGame game)
     {
         var board = game.Object("panelWalls").LocalPosition;
         return NavigationTables.Views.FirstOrDefault(v => v.Position.X == board.X && v.Position.Y == board.Y)?.View;
     }
 
-    /// <summary>Every object that changes, every sound and every move of the board, by frame after the press.</summary>
-    private sealed class Timeline(GameFixture game)
+    /// <summary>
+    /// Every object that changes, every sound and every move of the board, by frame after the press: the host's
+    /// recorder run a frame at a time, so that the board can be read between frames.
+    /// </summary>
+    private static List<string> Follow(HeadlessGame game, Action press, int frames)
     {
-        private readonly double _start = game.Runtime.Time;
-        private readonly Dictionary<string, bool> _shown = Objects(game);
-        private string? _view = View(game);
-        private int _frame;
-        public List<string> Events { get; } = [];
-
-        public void Note()
+        var names = game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).Select(o => o.Path).ToList();
+        var view = View(game);
+        var lines = new List<string>();
+        void Add(Timeline part, int frame)
         {
-            foreach (var (name, shown) in Objects(game))
-                if (_shown[name] != shown)
-                {
-                    _shown[name] = shown;
-                    Events.Add($"{_frame} {(shown ? "+" : "-")}{name}");
-                }
-            if (View(game) is var view && view != _view) Events.Add($"{_frame} @{_view = view}");
-            foreach (var s in game.Runtime.Audio.DrainPlayed())
-                Events.Add($"{(int)Math.Round((s.Time - _start) * 60)} {s.Clip}");
+            lines.AddRange(part.Events.Select(e => (e with { Frame = frame, Name = e.Name.Split('/')[^1] }).ToString()));
+            if (View(game) is var now && now != view) lines.Add($"{frame} @{view = now}");
         }
-
-        public void Run(int frames)
-        {
-            for (var n = 0; n < frames; n++)
-            {
-                game.Run(1);
-                _frame++;
-                Note();
-            }
-        }
+        Add(game.Record(press, 0, names), 0);
+        for (var f = 1; f <= frames; f++) Add(game.Record(1, names), f);
+        return lines;
     }
 
     [Theory]
@@ -117,7 +104,7 @@ public class FishingChainTests
         var before = Objects(game);
 
         Call(game, operation);
-        game.RunSeconds(6);
+        game.Run(6);
 
         Assert.Equal(before, Objects(game));
         Assert.Empty(game.Runtime.Audio.DrainPlayed());
@@ -133,17 +120,17 @@ public class FishingChainTests
         var c = Cases[operation];
         var game = Prepare(c, select: true);
 
-        var timeline = new Timeline(game);
-        Call(game, operation);
-        timeline.Note();
-        // The flag and its key belong to the press, and lock the hint with them.
-        Assert.Equal(new Dictionary<string, bool> { [c.Flag] = true }, game.Saves.Snapshot());
-        Assert.True(Flag(game, c.Flag));
-        Assert.Equal(0, game.Item.i);
-        if (c.Received != null) Assert.False(Flag(game, "doesHave" + c.Received));
+        var events = Follow(game, () =>
+        {
+            Call(game, operation);
+            // The flag and its key belong to the press, and lock the hint with them.
+            Assert.Equal(new Dictionary<string, bool> { [c.Flag] = true }, game.Saves.Snapshot());
+            Assert.True(Flag(game, c.Flag));
+            Assert.Equal(0, game.Item.i);
+            if (c.Received != null) Assert.False(Flag(game, "doesHave" + c.Received));
+        }, c.Frames);
 
-        timeline.Run(c.Frames);
-        Assert.Equal(c.Timeline.Order(), timeline.Events.Order());
+        Assert.Equal(c.Timeline.Order(), events.Order());
         Assert.Equal(0, game.Runtime.Scheduler.Pending);
         Assert.Single(game.Saves.Snapshot());
         if (c.Received != null) Assert.True(Flag(game, "doesHave" + c.Received));
@@ -154,7 +141,7 @@ public class FishingChainTests
     [InlineData("PushButtonYFishOn", "PushButtonRiceOn")]
     public void BothSidesOfACombinationGiveTheSameHouseAndInventory(string one, string other)
     {
-        GameFixture Combine(string operation)
+        HeadlessGame Combine(string operation)
         {
             var game = Prepare(Cases[operation], select: true);
             Call(game, operation);
