@@ -14,10 +14,6 @@ public partial class Item
     public SoundSlot se14 = null!;  // the rod cast
     public SoundSlot se15 = null!;  // a fish bites
 
-    /// <summary>At the river: the fish that swim up once the kettle has been filled.</summary>
-    public SceneObject FishB = null!;
-    /// <summary>At the hearth, inside the fire: the bare spot in the ash where the fish is stuck to grill.</summary>
-    public SceneObject YFishIroB = null!;
     /// <summary>The bite, while the rod is out; the fish browned, while it grills.</summary>
     public SceneObject Firua = null!, YFishOp = null!;
     /// <summary>The wrestler fed: at the railing, close; beside the bridge, from the garden.</summary>
