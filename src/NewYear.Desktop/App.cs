@@ -7,6 +7,7 @@ using NewYear.Desktop.Window;
 using NewYear.Engine;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Log;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Desktop;
 
@@ -25,42 +26,35 @@ public static class App
         Console.Error.WriteLine($"startup: {what} at {since.TotalMilliseconds:0} ms");
     }
 
+    // Under --automation a driving program reads a ready or a not-ready line first, whatever happens.
+    private static bool _automation;
+
     public static int Main(string[] args)
     {
         Stage("main");
+        _automation = args.Contains("--automation");
         AppOptions options;
         try { options = AppOptions.Parse(args); }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        catch (ArgumentException e) { return Fail(e.Message); }
 
         if (options.Headless && options.RenderViewsDir != null)
-        {
-            Console.Error.WriteLine("--render-views draws in a window; it cannot be combined with --headless");
-            return 2;
-        }
+            return Fail("--render-views draws in a window; it cannot be combined with --headless");
 
-        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 3;
-        }
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
 
         var warmUp = Task.Run(SvgRasterizer.WarmUp);
-        var folders = AppFolders.For(options.DataDir);
+        AppFolders folders;
+        try { folders = AppFolders.For(options.DataDir); }
+        catch (DirectoryNotFoundException e) { return Fail(e.Message); }
         using var log = new PlatformLog(folders.LogFile);
-        var services = ServicesFactory.Create(options, folders, log);
+        Services services;
+        try { services = ServicesFactory.Create(options, folders, log); }
+        catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
         var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         if (options.Headless)
         {
-            if (Load(options, services, out var problem) is not { } headless)
-            {
-                if (options.Automation) Console.Out.WriteLine(HeadlessMode.NotReadyLine(problem));
-                return Fail(problem);
-            }
+            if (Load(options, services, out var problem) is not { } headless) return Fail(problem);
             if (PictureCheck.FirstProblem(rasterizer, headless.Layout!.Pictures.Values) is { } bad) return Fail(bad);
             _ = warmUp;
             return HeadlessMode.Run(headless);
@@ -119,7 +113,7 @@ public static class App
             return r;
         });
         Stage("opening window");
-        if (!window.Open()) return 3;
+        if (!window.Open()) return Fail("NewYear: the window cannot be opened", 3, written: true);
         Stage("window open");
         if (loading.Result is not { } runtime) return Fail(loadProblem);
         Task.Run(disk.Trim);
@@ -143,7 +137,7 @@ public static class App
             // A damaged picture ends the program here, once the check that ran beside the start-up is done.
             if (check!.Result is { } problem)
             {
-                Console.Error.WriteLine(problem);
+                Fail(problem);
                 failed = true;
                 return false;
             }
@@ -157,10 +151,19 @@ public static class App
         return failed ? 2 : 0;
     }
 
-    private static int Fail(string? message)
+    /// <summary>
+    /// Says in one line on standard error why the game cannot start (unless that line is <paramref name="written"/>
+    /// already), and under --automation gives the not-ready line; returns the exit code.
+    /// </summary>
+    private static int Fail(string? message, int code = 2, bool written = false)
     {
-        Console.Error.WriteLine(message);
-        return 2;
+        if (_automation)
+        {
+            Console.Out.WriteLine(HeadlessMode.NotReadyLine(message));
+            Console.Out.Flush();
+        }
+        if (!written) Console.Error.WriteLine(message);
+        return code;
     }
 
     /// <summary>The runtime with its layout loaded, or null with the one line that says why not.</summary>

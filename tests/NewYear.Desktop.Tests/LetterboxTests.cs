@@ -42,6 +42,6 @@ public class LetterboxTests
         if (!OperatingSystem.IsLinux()) return;
         Assert.NotNull(DisplayProbe.WhyNoDisplay(_ => null));
         Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "WAYLAND_DISPLAY" ? "wayland-0" : null));
-        Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "DISPLAY" ? ":0" : null));
+        Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "DISPLAY" ? ":0" : null, xAnswers: _ => true));
     }
 }

@@ -65,6 +65,7 @@ public sealed class SvgRasterizer
     private SKPicture Load(string file, string? group, out SKRect bounds)
     {
         var (bytes, _) = Source(file);
+        SvgReferences.Check(file, bytes);
         SvgDocument doc;
         try
         {

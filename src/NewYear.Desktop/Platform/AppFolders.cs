@@ -13,27 +13,37 @@ public sealed class AppFolders
 
     public string LogFile => Path.Combine(State, "newyear.log");
 
-    public static AppFolders For(string? dataDir, Func<string, string?>? env = null)
+    /// <summary>
+    /// The folders, always absolute. Without --data-dir and without a home folder to put them in (HOME unset or
+    /// relative, and none for the account), a <see cref="DirectoryNotFoundException"/> says so: saves beside
+    /// whatever the current folder happens to be would be lost at the next start from elsewhere.
+    /// </summary>
+    public static AppFolders For(string? dataDir, Func<string, string?>? env = null, Func<string>? accountHome = null)
     {
         env ??= Environment.GetEnvironmentVariable;
+        accountHome ??= () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (dataDir != null)
+        {
+            dataDir = Path.GetFullPath(dataDir);
             return new AppFolders
             {
                 Data = dataDir, Cache = Path.Combine(dataDir, "cache"), State = Path.Combine(dataDir, "log"), Config = dataDir,
             };
-        var home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
         if (OperatingSystem.IsWindows())
         {
-            var roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            var roaming = Rooted(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+            var local = Rooted(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
             return new AppFolders
             {
                 Data = Path.Combine(roaming, "NewYear"), Cache = Path.Combine(local, "NewYear", "cache"), State = Path.Combine(local, "NewYear", "log"),
                 Config = Path.Combine(roaming, "NewYear"),
             };
         }
+        string? home = null;
+        string Home() => home ??= env("HOME") is { } h && Path.IsPathRooted(h) ? h : Rooted(accountHome());
         string Xdg(string name, string fallback) =>
-            Path.Combine(env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine(home, fallback), "NewYear");
+            Path.Combine(env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine(Home(), fallback), "NewYear");
         return new AppFolders
         {
             Data = Xdg("XDG_DATA_HOME", ".local/share"),
@@ -42,4 +52,8 @@ public sealed class AppFolders
             Config = Xdg("XDG_CONFIG_HOME", ".config"),
         };
     }
+
+    private static string Rooted(string folder) => Path.IsPathRooted(folder)
+        ? folder
+        : throw new DirectoryNotFoundException("NewYear: there is no home folder to keep saves in (HOME is unset or relative, and the account has none); start with --data-dir DIR");
 }

@@ -290,18 +290,34 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         var deadline = _clock.Elapsed.TotalSeconds + 10;
         Frame(forceDraw: true);
         while (_drawer!.MissingPictures > 0 && _clock.Elapsed.TotalSeconds < deadline) Frame(forceDraw: true);
+        _captured = false;
         Frame(forceDraw: true, capture: true, capturePath: path);
-        if (!File.Exists(path)) throw new InvalidOperationException($"screenshot '{path}' could not be written");
+        if (!_captured) throw new InvalidOperationException($"screenshot '{path}' could not be written");
     }
 
-    private static void Capture(string path)
+    private bool _captured;
+
+    private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (File.Exists(path)) File.Delete(path);
-        ExportImage(image, path);
-        UnloadImage(image);
+        // Written beside the file under a name of its own, then moved into place: only a finished PNG replaces anything.
+        var tmp = Path.Combine(Path.GetDirectoryName(path)!, $".{Path.GetFileNameWithoutExtension(path)}.{Guid.NewGuid():N}.png");
+        try
+        {
+            _captured = ExportImage(image, tmp) && File.Exists(tmp);
+            if (_captured) File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _captured = false;
+        }
+        finally
+        {
+            UnloadImage(image);
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     public void Dispose()

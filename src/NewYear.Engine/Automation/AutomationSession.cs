@@ -523,8 +523,7 @@ public sealed class AutomationSession
         var file = Path.GetFullPath(r.String("file"));
         if (_hooks.Screenshot is not { } shoot)
             throw new AutomationException("\"shot\" needs a window; this session is headless (start the game without --headless)");
-        var dir = Path.GetDirectoryName(file);
-        if (dir != null) Directory.CreateDirectory(dir);
+        CheckShotFile(file);
         var task = shoot(file);
         _pending = new Pending("shot", () =>
         {
@@ -535,6 +534,34 @@ public sealed class AutomationSession
             return new JsonObject { ["file"] = file };
         });
         return null;
+    }
+
+    /// <summary>A screenshot replaces nothing but a PNG, and makes no folders: a mistyped path must not cost a file.</summary>
+    private static void CheckShotFile(string file)
+    {
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new AutomationException($"\"shot\" writes a PNG: the file name must end in .png (\"{file}\")");
+        if (Path.GetDirectoryName(file) is not { } dir || !Directory.Exists(dir))
+            throw new AutomationException($"the folder of \"{file}\" does not exist; create it first");
+        if (Directory.Exists(file))
+            throw new AutomationException($"\"{file}\" is a folder");
+        if (File.Exists(file) && !IsPng(file))
+            throw new AutomationException($"\"{file}\" exists and is not a PNG; it is left as it is");
+    }
+
+    private static bool IsPng(string file)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            Span<byte> head = stackalloc byte[8];
+            return fs.ReadAtLeast(head, 8, throwOnEndOfStream: false) == 8 && head.SequenceEqual(signature);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private JsonObject Time(AutomationRequest r) => new()

@@ -4,7 +4,6 @@ using System.Reflection;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
@@ -76,25 +75,11 @@ public sealed partial class LayoutLoader
 
     public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            var inner = e.InnerException?.Message ?? e.Message;
-            throw new LayoutException([new LayoutProblem(fileForMessages, (int)e.Start.Line, null, "syntax error: " + Clean(inner))]);
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+        var node = YamlText.Load(text, fileForMessages, out var problem);
+        if (problem != null) throw new LayoutException([problem]);
+        if (node is not YamlMappingNode root)
             throw new LayoutException([new LayoutProblem(fileForMessages, 1, null, "a layout is a mapping with 'objects'")]);
         return new LayoutDocument(layoutName, fileForMessages, root);
-    }
-
-    private static string Clean(string message)
-    {
-        var i = message.IndexOf("): ", StringComparison.Ordinal);
-        return i >= 0 && message.StartsWith('(') ? message[(i + 3)..] : message;
     }
 
     public LoadedLayout Build(LayoutDocument doc, Runtime runtime) => new Builder(this, doc, runtime).Build();
@@ -118,11 +103,16 @@ public sealed partial class LayoutLoader
         public Builder(LayoutLoader loader, LayoutDocument doc, Runtime runtime)
         {
             _loader = loader; _doc = doc; _runtime = runtime;
+            _reading.Add((Path.GetFullPath(loader.PathOf(doc.Name)), doc.File));
         }
 
         // Nodes read from included files, so that a problem names the file it stands in.
         private readonly Dictionary<YamlNode, string> _fileOf = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<string, YamlMappingNode> _includes = new(StringComparer.Ordinal);
+
+        // The files whose objects are being read, the layout file first, so that a file that comes round again is a loop.
+        private readonly List<(string Full, string Shown)> _reading = new();
+        private readonly HashSet<YamlNode> _loops = new(ReferenceEqualityComparer.Instance);
 
         private string FileOf(YamlNode? node) => node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
 
@@ -192,7 +182,8 @@ public sealed partial class LayoutLoader
                 foreach (var inc in IncludeNodes(m, report: true))
                 {
                     var file = inc.Value!;
-                    if (_includes.ContainsKey(file)) continue;
+                    // The layout file itself is never read again as a part: including it is a loop, named where it is read.
+                    if (_includes.ContainsKey(file) || PartPath(file) == _reading[0].Full) continue;
                     if (ReadPart(inc, "included file", "an included file is a mapping with 'objects'") is not { } incRoot) continue;
                     foreach (var (k, _) in incRoot.Children)
                         if (k is YamlScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
@@ -205,6 +196,9 @@ public sealed partial class LayoutLoader
             }
         }
 
+        private string PartPath(string file) => Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
+        private string PartShown(string file) => Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
+
         /// <summary>
         /// Reads a further file of the layout, named relative to the layouts folder; its nodes remember the file,
         /// so that problems in it name it. Null (with the problem reported) when it cannot be read.
@@ -212,21 +206,20 @@ public sealed partial class LayoutLoader
         private YamlMappingNode? ReadPart(YamlScalarNode at, string kind, string shape)
         {
             var file = at.Value!;
-            var shown = Path.Combine(Path.GetDirectoryName(_doc.File) ?? "", file);
-            var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, "layouts", file));
-            if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal) || !File.Exists(full))
+            var shown = PartShown(file);
+            var full = PartPath(file);
+            if (!AssetPaths.IsInside(_loader.AssetRoot, full) || !File.Exists(full))
             {
                 Problem(at, null, $"{kind} '{file}' not found in the layouts folder");
                 return null;
             }
-            var stream = new YamlStream();
-            try { stream.Load(new StringReader(File.ReadAllText(full))); }
-            catch (YamlException e)
+            var read = YamlText.Load(File.ReadAllText(full), shown, out var problem);
+            if (problem != null)
             {
-                _problems.Add(new LayoutProblem(shown, (int)e.Start.Line, null, "syntax error: " + Clean(e.InnerException?.Message ?? e.Message)));
+                _problems.Add(problem);
                 return null;
             }
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode partRoot)
+            if (read is not YamlMappingNode partRoot)
             {
                 _problems.Add(new LayoutProblem(shown, 1, null, shape));
                 return null;
@@ -282,7 +275,7 @@ public sealed partial class LayoutLoader
         private bool CheckFile(YamlNode node, string file, string what)
         {
             var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, file));
-            if (!full.StartsWith(_loader.AssetRoot, StringComparison.Ordinal))
+            if (!AssetPaths.IsInside(_loader.AssetRoot, full))
             {
                 Problem(node, null, $"{what}: '{file}' lies outside the asset folder");
                 return false;
@@ -368,8 +361,19 @@ public sealed partial class LayoutLoader
                 else Problem(children, obj, "'children' is a list of objects");
             }
             foreach (var included in IncludeNodes(m))
-                if (_includes.TryGetValue(included.Value!, out var inc) && Get(inc, "objects") is YamlSequenceNode incObjects)
-                    foreach (var c in incObjects) ReadObject(c, obj);
+            {
+                var full = PartPath(included.Value!);
+                if (_reading.FindIndex(r => r.Full == full) is var start and >= 0)
+                {
+                    var loop = _reading.Skip(start).Select(r => r.Shown).Append(PartShown(included.Value!));
+                    if (_loops.Add(included)) Problem(included, obj, $"include loop: {string.Join(" -> ", loop)}");
+                    continue;
+                }
+                if (!_includes.TryGetValue(included.Value!, out var inc) || Get(inc, "objects") is not YamlSequenceNode incObjects) continue;
+                _reading.Add((full, PartShown(included.Value!)));
+                foreach (var c in incObjects) ReadObject(c, obj);
+                _reading.RemoveAt(_reading.Count - 1);
+            }
         }
 
         private void ReadImage(YamlNode node, SceneObject obj)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace NewYear.Engine.Log;
 
 public interface IPlatformLog
@@ -5,11 +7,15 @@ public interface IPlatformLog
     void Write(string line);
 }
 
-/// <summary>Log lines to standard error and to a log file; the latest lines can be drained (automation).</summary>
+/// <summary>
+/// Log lines to standard error and to a log file; the latest lines can be drained (automation). Logging never ends
+/// the game: a line that cannot be written (a full disk, a closed standard error) is dropped, and nothing is held back
+/// to fail again at the next line or at the end.
+/// </summary>
 public sealed class PlatformLog : IPlatformLog, IDisposable
 {
     private readonly object _lock = new();
-    private readonly StreamWriter? _file;
+    private FileStream? _file;
     private readonly bool _stderr;
     private readonly List<string> _recent = new();
 
@@ -20,7 +26,8 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // Unbuffered: a line that cannot be written is lost alone, not held to fail again at the next one.
+            _file = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,8 +41,9 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
         {
             _recent.Add(line);
             if (_recent.Count > 10_000) _recent.RemoveRange(0, 5_000);
-            if (_stderr) Console.Error.WriteLine(line);
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            try { if (_stderr) Console.Error.WriteLine(line); }
+            catch (IOException) { }
+            try { _file?.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n")); }
             catch (IOException) { }
         }
     }
@@ -51,5 +59,14 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    /// <summary>Lines written later (a background thread at quit) still reach standard error.</summary>
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+        }
+    }
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
 using System.Text.Json;
 using NewYear.Engine.Log;
 
@@ -8,12 +8,16 @@ namespace NewYear.Engine.Storage;
 /// The save store on disk: one JSON object of key to boolean in a folder of its own. Every change is on disk
 /// before the call returns (temporary file, flushed, renamed over the old one, folder flushed), so a crash or a
 /// power cut leaves either the old file or the new one, never a mix. Nothing here throws to the game: a damaged
-/// file is moved aside and the store starts empty; a write that fails is logged and the value lives on in memory.
+/// file is moved aside and the store starts empty (a file with some good keys keeps them, and a copy of it is kept
+/// beside); a write that fails is logged and the value lives on in memory. One process at a time holds the folder:
+/// opening a folder that another game holds throws <see cref="SaveFolderInUseException"/>.
 /// </summary>
 public sealed class FileSaveStore : ISaveStore
 {
     public const string FileName = "saves.json";
     private const string TempSuffix = ".tmp";
+    /// <summary>A save of this game is a few kilobytes; a file far larger is damaged, and is not read into memory.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private readonly object _lock = new();
     private readonly Dictionary<string, bool> _values = new(StringComparer.Ordinal);
@@ -29,6 +33,8 @@ public sealed class FileSaveStore : ISaveStore
         try
         {
             Directory.CreateDirectory(Folder);
+            // Leftovers are only removed, and the file only read, while no other game can be writing it.
+            if (!FolderLock.TryTake(Folder)) throw new SaveFolderInUseException(Folder);
             RemoveLeftovers();
             Load();
         }
@@ -78,39 +84,106 @@ public sealed class FileSaveStore : ISaveStore
     private void RemoveLeftovers()
     {
         // A crash between creating a temporary file and renaming it leaves the file behind; it was never the save.
-        foreach (var tmp in Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
+        var leftovers = Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix).ToList();
+        // Beside a link's target, in a folder that may not be ours, only names of exactly our own pattern are removed.
+        var target = WriteTarget();
+        if (target != FilePath && Path.GetDirectoryName(target) is { } beside && Directory.Exists(beside))
+            leftovers.AddRange(Directory.EnumerateFiles(beside, Path.GetFileName(target) + ".*" + TempSuffix)
+                .Where(f => IsOurTemporary(Path.GetFileName(f), Path.GetFileName(target))));
+        foreach (var tmp in leftovers.Distinct(StringComparer.Ordinal))
         {
             try { File.Delete(tmp); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
-    private void Load()
+    private static bool IsOurTemporary(string name, string target) =>
+        name.Length == target.Length + 1 + 32 + TempSuffix.Length && name.StartsWith(target + ".", StringComparison.Ordinal)
+        && name.EndsWith(TempSuffix, StringComparison.Ordinal) && !name.AsSpan(target.Length + 1, 32).ContainsAnyExcept("0123456789abcdef");
+
+    /// <summary>The file a write replaces: the save itself, or where a link in its place leads, so that the link stays.</summary>
+    private string WriteTarget()
     {
-        byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (new FileInfo(FilePath).LinkTarget != null && File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { } final)
+                return final.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return FilePath;
+    }
+
+    private void Load()
+    {
+        switch (FileKinds.Of(FilePath))
+        {
+            case FileKind.Missing: return;
+            case FileKind.Folder: MoveAside("is a folder, not a file"); return;
+            case FileKind.Other: MoveAside("is not a regular file (a pipe, a device or a socket)"); return;
+        }
+        byte[] bytes = [];
+        long length;
+        try
+        {
+            using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            length = fs.Length;
+            if (length <= MaxFileBytes)
+            {
+                bytes = new byte[length];
+                fs.ReadExactly(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside($"cannot be read ({e.Message})");
             return;
         }
+        if (length > MaxFileBytes)
+        {
+            MoveAside($"holds {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, far more than a save");
+            return;
+        }
 
-        if (Parse(bytes, out var reason) is { } values)
-            foreach (var (k, v) in values) _values[k] = v;
-        else
+        var values = Parse(bytes, out var reason, out var badKeys);
+        if (values == null)
+        {
             MoveAside(reason);
-    }
-
-    private static Dictionary<string, bool>? Parse(byte[] bytes, out string reason)
-    {
-        reason = "";
+            return;
+        }
+        foreach (var (k, v) in values) _values[k] = v;
+        if (badKeys.Count == 0) return;
+        var bad = $"key \"{badKeys[0].Key}\" {badKeys[0].Problem}{(badKeys.Count > 1 ? $" (and {badKeys.Count - 1} more)" : "")}";
+        if (values.Count == 0)
+        {
+            MoveAside(bad);
+            return;
+        }
+        // The good keys are the player's progress: keep them, on disk too, with the file as it was beside them.
+        var aside = AsideName();
+        string outcome;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            File.Copy(FilePath, aside);
+            outcome = $"the file as it was is kept as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            outcome = $"the file as it was could not be copied aside ({e.Message})";
+        }
+        _log.Write($"save store: {FileName} {bad}; those are dropped, the other {values.Count} kept; {outcome}");
+        Write();
+    }
+
+    private static Dictionary<string, bool>? Parse(byte[] bytes, out string reason, out List<(string Key, string Problem)> badKeys)
+    {
+        reason = "";
+        badKeys = new();
+        // An editor may save the file with a UTF-8 byte-order mark; the JSON reader does not take one.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 reason = $"holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
@@ -119,39 +192,44 @@ public sealed class FileSaveStore : ISaveStore
             var values = new Dictionary<string, bool>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                string name;
+                try { name = p.Name; }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
                 {
-                    reason = $"key \"{p.Name}\" holds a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not true or false";
-                    return null;
+                    // A key that is not valid UTF-8 surfaces only when its name is read.
+                    badKeys.Add(("?", $"is not valid text ({(e.InnerException ?? e).Message})"));
+                    continue;
                 }
-                values[p.Name] = p.Value.GetBoolean();
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) values[name] = p.Value.GetBoolean();
+                else badKeys.Add((name, $"holds a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not true or false"));
             }
             return values;
         }
         catch (JsonException e)
         {
-            reason = bytes.Length == 0 ? "is empty" : $"is not valid JSON ({e.Message})";
-            return null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            // A key that is not valid UTF-8 surfaces only when its name is read.
-            reason = $"is not valid text ({(e.InnerException ?? e).Message})";
+            reason = text.Length == 0 ? "is empty" : $"is not valid JSON ({e.Message})";
             return null;
         }
     }
 
-    private void MoveAside(string reason)
+    private string AsideName()
     {
         var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}-{n}";
+        return aside;
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = AsideName();
         string outcome;
         try
         {
+            // Both move a link in the save's place, never what it leads to.
             if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
             else File.Move(FilePath, aside);
-            FlushFolder();
+            FlushFolder(Folder);
             outcome = $"moved to {Path.GetFileName(aside)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -163,7 +241,9 @@ public sealed class FileSaveStore : ISaveStore
 
     private void Write()
     {
-        var tmp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
+        var target = WriteTarget();
+        var folder = Path.GetDirectoryName(target)!;
+        var tmp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -176,8 +256,8 @@ public sealed class FileSaveStore : ISaveStore
                 }
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
-            FlushFolder();
+            File.Move(tmp, target, overwrite: true);
+            FlushFolder(folder);
             _unwritten = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -190,28 +270,16 @@ public sealed class FileSaveStore : ISaveStore
     }
 
     /// <summary>Makes the rename itself durable: on Unix a directory entry is only safe once the directory is flushed.</summary>
-    private void FlushFolder()
+    private static void FlushFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
         try
         {
-            var fd = Native.open(Folder, 0 /* O_RDONLY */);
+            var fd = Native.open(folder, Native.ReadOnly | Native.CloseOnExec);
             if (fd < 0) return;
             Native.fsync(fd);
             Native.close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 }

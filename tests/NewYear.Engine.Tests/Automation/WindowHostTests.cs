@@ -28,11 +28,11 @@ public class WindowHostTests
         Assert.Equal((3, 30L), (done["id"]!.GetValue<int>(), done["frames"]!.GetValue<long>()));
         Assert.False(s.IsBusy);
 
-        Assert.Null(s.Handle("""{"cmd":"shot","file":"out/t.png"}"""));
+        Assert.Null(s.Handle("""{"cmd":"shot","file":"t.png"}"""));
         Assert.Null(s.Poll());
         shot.SetResult(null);
-        Assert.Contains(Path.GetFullPath("out/t.png").Replace("\\", "\\\\"), s.Poll());
-        Assert.Equal(Path.GetFullPath("out/t.png"), shotFile);
+        Assert.Contains(Path.GetFullPath("t.png").Replace("\\", "\\\\"), s.Poll());
+        Assert.Equal(Path.GetFullPath("t.png"), shotFile);
     }
 
     [Fact]

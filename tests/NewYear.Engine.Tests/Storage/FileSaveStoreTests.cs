@@ -64,7 +64,7 @@ public sealed class FileSaveStoreTests : IDisposable
         { "invalid UTF-8", [.. Encoding.UTF8.GetBytes("{\""), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("\": true}")] },
         { "array", Encoding.UTF8.GetBytes("[true, false]") },
         { "bare boolean", Encoding.UTF8.GetBytes("true") },
-        { "number value", Encoding.UTF8.GetBytes("""{"doesHaveKen": true, "doesHaveIta": 1}""") },
+        { "number value", Encoding.UTF8.GetBytes("""{"doesHaveKen": 1}""") },
         { "string value", Encoding.UTF8.GetBytes("""{"doesHaveKen": "true"}""") },
         { "null value", Encoding.UTF8.GetBytes("""{"doesHaveKen": null}""") },
         { "nested object", Encoding.UTF8.GetBytes("""{"doesHaveKen": {"value": true}}""") },

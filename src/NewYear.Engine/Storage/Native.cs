@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace NewYear.Engine.Storage;
+
+/// <summary>The few C library calls the save store needs that .NET does not offer (Unix only).</summary>
+internal static class Native
+{
+    public const int ReadOnly = 0;
+    public static int CloseOnExec => OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0;
+    public const int LockExclusive = 2;
+    public const int LockNonBlocking = 4;
+    public static int WouldBlock => OperatingSystem.IsLinux() ? 11 : 35;
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int close(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int flock(int fd, int operation);
+
+    [DllImport("libc", SetLastError = true)]
+    public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+}
+
+internal enum FileKind { Missing, Regular, Folder, Other }
+
+internal static class FileKinds
+{
+    /// <summary>
+    /// What a path names once links are followed. FIFOs, devices and sockets are <see cref="FileKind.Other"/>: opening
+    /// one to read may block for ever or never reach an end, and .NET's own file information cannot tell them apart.
+    /// </summary>
+    public static FileKind Of(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var buffer = new byte[256];
+                const int atCurrentFolder = -100;
+                const uint type = 1;
+                if (Native.statx(atCurrentFolder, path, 0, type, buffer) != 0)
+                    return File.Exists(path) || Directory.Exists(path) ? FileKind.Other : FileKind.Missing;
+                var mode = BitConverter.ToUInt16(buffer, 28) & 0xF000;
+                return mode switch { 0x8000 => FileKind.Regular, 0x4000 => FileKind.Folder, _ => FileKind.Other };
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+        return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+}
