@@ -27,7 +27,7 @@ public class RealLayoutTests
         throw new DirectoryNotFoundException("repository root not found");
     }
 
-    internal static Runtime Load()
+    private static Runtime Load()
     {
         var runtime = new Runtime(
             new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
@@ -46,7 +46,7 @@ public class RealLayoutTests
         Assert.True(runtime.Press(runtime.Scene.Find(name)!), $"{name} cannot be pressed");
 
     /// <summary>From the title through the opening story into play.</summary>
-    internal static Runtime PlayOpening()
+    private static Runtime PlayOpening()
     {
         var runtime = Load();
         Press(runtime, "NewGame");

@@ -8,10 +8,26 @@ public class TitleTests
     private static readonly string[] Watched =
         ["Title", "Saisyo", "WhiteOp", "SOpning", "OpTwo", "OpBlack", "KaiOne", "NOne", "KaiTwo", "NTwo", "InterstiAd", "AdBanner"];
 
+    /// <summary>Runs frame by frame and lists every change of the watched objects and every sound, by frame after now.</summary>
     private static List<string> Timeline(GameFixture game, int frames)
     {
+        var start = game.Runtime.Time;
         game.Runtime.Audio.DrainPlayed();
-        return game.Timeline(frames, Watched);
+        var shown = Watched.ToDictionary(n => n, game.Shown);
+        var events = new List<string>();
+        for (var f = 1; f <= frames; f++)
+        {
+            game.Run(1);
+            foreach (var n in Watched)
+                if (game.Shown(n) != shown[n])
+                {
+                    shown[n] = !shown[n];
+                    events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
+                }
+            foreach (var s in game.Runtime.Audio.DrainPlayed())
+                events.Add($"{(int)Math.Round((s.Time - start) * 60)} {s.Clip}");
+        }
+        return events;
     }
 
     private static List<string> Sounds(GameFixture game) => game.Runtime.Audio.DrainPlayed().Select(s => s.Clip).ToList();

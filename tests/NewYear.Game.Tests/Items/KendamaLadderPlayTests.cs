@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using NewYear.Engine;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Layout;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Game.Tests.Items;
 
@@ -12,10 +14,31 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public class KendamaLadderPlayTests
 {
-    private readonly Runtime _runtime = RealLayoutTests.PlayOpening();
+    private readonly Runtime _runtime;
     private readonly AutomationSession _session;
 
-    public KendamaLadderPlayTests() => _session = new AutomationSession(_runtime, AutomationHostHooks.Headless(_runtime));
+    public KendamaLadderPlayTests()
+    {
+        var assets = Path.Combine(Repository(), "assets");
+        _runtime = new Runtime(
+            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
+            new LayoutLoader(assets, LayoutLoader.ControllersIn(typeof(Item).Assembly)));
+        _runtime.LoadLayoutNow("NewYear");
+        _session = new AutomationSession(_runtime, AutomationHostHooks.Headless(_runtime));
+        // A new game, through the opening story.
+        Send(new JsonObject { ["cmd"] = "press", ["path"] = "Title/NewGame" });
+        Wait(11.5);
+        Send(new JsonObject { ["cmd"] = "press", ["path"] = "SOpning/NOne" });
+        Send(new JsonObject { ["cmd"] = "press", ["path"] = "SOpning/NTwo" });
+        Wait(4.5);
+    }
+
+    private static string Repository()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
 
     private JsonObject Send(JsonObject request)
     {
@@ -162,6 +185,6 @@ public class KendamaLadderPlayTests
         // Nothing of the switches is saved.
         Assert.Equal(
             ["doesHaveConSta", "doesHaveHammer", "doesHaveHasi", "doesHaveHasiOn", "doesHaveIta", "doesHaveKen", "doesHaveKenOn", "doesHaveSaisyo"],
-            ((NewYear.Engine.Storage.MemorySaveStore)_runtime.Services.Saves).Snapshot().Keys.Order());
+            ((MemorySaveStore)_runtime.Services.Saves).Snapshot().Keys.Order());
     }
 }

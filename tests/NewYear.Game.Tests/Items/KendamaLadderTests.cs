@@ -91,6 +91,25 @@ public class KendamaLadderTests
 
     private static readonly string[] Frames = ["KenRedU", "KenRedD", "KenBlueU", "KenBlueD"];
 
+    /// <summary>Runs frame by frame: every change of the watched objects (in their order) and every sound, by frame after now.</summary>
+    private static List<string> Timeline(GameFixture fx, int frames, params string[] watched)
+    {
+        var start = fx.Runtime.Time;
+        var shown = watched.ToDictionary(n => n, fx.Shown);
+        var events = new List<string>();
+        for (var f = 1; f <= frames; f++)
+        {
+            fx.Run(1);
+            foreach (var n in watched.Where(n => fx.Shown(n) != shown[n]))
+            {
+                shown[n] = !shown[n];
+                events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
+            }
+            events.AddRange(fx.Runtime.Audio.DrainPlayed().Select(s => $"{(int)Math.Round((s.Time - start) * 60)} {s.Clip}"));
+        }
+        return events;
+    }
+
     [Fact]
     public void TheDemonstrationLandsInTheOrderOfThePuzzleAndEndsAfterSeventeenAndAHalfSeconds()
     {
@@ -98,7 +117,7 @@ public class KendamaLadderTests
         Call(fx, "PushButtonKenOn");
         Sounds(fx);
 
-        var events = fx.Timeline(20 * 60, [.. Frames, "White", "BackDown"]);
+        var events = Timeline(fx, 20 * 60, [.. Frames, "White", "BackDown"]);
 
         Assert.Equal(
         [
@@ -138,7 +157,7 @@ public class KendamaLadderTests
         Assert.Empty(Sounds(fx));
         Assert.Equal(saved, fx.Saves.Snapshot().Count);
 
-        var events = fx.Timeline(17 * 60, [.. Frames, "White", "BackDown"]);
+        var events = Timeline(fx, 17 * 60, [.. Frames, "White", "BackDown"]);
         // The last frame of the first run stays up until the second blue ball is thrown.
         Assert.Equal("300 -KenBlueD", events.First(e => e.EndsWith("-KenBlueD")));
         Assert.Equal(["960 -White", "960 +BackDown"], events.Where(e => e.EndsWith("White") || e.EndsWith("BackDown")));
@@ -174,7 +193,7 @@ public class KendamaLadderTests
         foreach (var shown in new[] { "HukuQ", "RightHasi", "TanHasi", "White", "HasiOn" }) Assert.True(fx.Shown(shown), shown);
         foreach (var hidden in new[] { "HasiTanD", "HukuQF", "BlackTwo", "HasiI", "HasiS", "HasiDis" }) Assert.False(fx.Shown(hidden), hidden);
 
-        var events = fx.Timeline(3 * 60, "White", "RightDown");
+        var events = Timeline(fx, 3 * 60, "White", "RightDown");
         Assert.Equal(["0 se4", "120 -White", "120 +RightDown"], events);
         Assert.Equal(NavigationTables.ViewByName["HasiTan"].Position, fx.Object("panelWalls").LocalPosition);
         Assert.NotEqual(Vector3.Zero, fx.Object("panelWalls").LocalPosition);

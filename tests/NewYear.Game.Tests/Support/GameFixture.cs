@@ -62,30 +62,6 @@ internal sealed class GameFixture
     /// <summary>Runs the given number of seconds, one frame at a time.</summary>
     public void RunSeconds(double seconds) => Run((int)Math.Round(seconds / Frame));
 
-    /// <summary>
-    /// Runs frame by frame and lists every change of the watched objects (in their order) and every sound, each
-    /// with its frame counted from now: "84 +Title", "420 se20".
-    /// </summary>
-    public List<string> Timeline(int frames, params string[] watched)
-    {
-        var start = Runtime.Time;
-        var shown = watched.ToDictionary(n => n, Shown);
-        var events = new List<string>();
-        for (var f = 1; f <= frames; f++)
-        {
-            Run(1);
-            foreach (var n in watched)
-                if (Shown(n) != shown[n])
-                {
-                    shown[n] = !shown[n];
-                    events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
-                }
-            foreach (var s in Runtime.Audio.DrainPlayed())
-                events.Add($"{(int)Math.Round((s.Time - start) * 60)} {s.Clip}");
-        }
-        return events;
-    }
-
     public static IEnumerable<string> SceneFields(Type controller) =>
         controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(SceneObject)).Select(f => f.Name);
