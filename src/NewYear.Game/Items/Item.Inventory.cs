@@ -1,6 +1,5 @@
 using System.Reflection;
 using NewYear.Engine.Audio;
-using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 
 namespace NewYear.Game;
@@ -8,13 +7,12 @@ namespace NewYear.Game;
 // The inventory: six slots, 33 items, pick-up, receive, select, consume and the close-ups.
 // Which slot an item takes and whom its selection pushes out are data (items.tsv); the operations here only
 // name the item.
-[DelayedSteps("RiGe")]
 public partial class Item
 {
     public SoundSlot se = null!;   // an item picked up or received
     public SoundSlot se1 = null!;  // an item selected
     public SoundSlot se2 = null!;  // a close-up opened
-    public SoundSlot se4 = null!;  // the rice heaped into its bowl
+    public SoundSlot se4 = null!;  // an item used; the rice heaped into its bowl
 
     public SceneObject BlackOne = null!, BlackTwo = null!, BlackThree = null!, BlackFour = null!, BlackFive = null!, BlackSix = null!;
 
@@ -87,26 +85,6 @@ public partial class Item
     public void PushButtonNomiGet() => PickUp("Nomi", HandInHammerAndGlass);
     public void PushButtonNoriGet() => PickUp("Nori");
     public void PushButtonCKeyGet() => PickUp("CKey");
-
-    /// <summary>The one pick-up with an animation: the rice is heaped into a bowl and arrives 2 s later.</summary>
-    public void PushButtonRiceGet()
-    {
-        if (doesHaveRice) return;
-        HuroKamaD.Hide();
-        RiceOn.Show();
-        White.Show();
-        i = 0;
-        Invoke("RiGe", 2f);
-        SaveFlag("doesHaveRice");
-        se4.Play();
-    }
-
-    private void RiGe()
-    {
-        HuroKamaD.Show();
-        White.Hide();
-        Receive("Rice", showBackground: true, showMarker: true);
-    }
 
     private void SwapInTemperaturePuzzle()
     {
