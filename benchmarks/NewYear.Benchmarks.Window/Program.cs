@@ -4,108 +4,197 @@ using System.Globalization;
 using System.Text.Json;
 using NewYear.Benchmarks.Window;
 
-// The window benchmark: start-up against a bare window, frame times on a walk through every view, CPU while
-// nothing moves, peak memory. Runs under the current DISPLAY or a private Xvfb.
+// The window benchmark: the real game beside a bare window of the same size, started alternately, from the
+// `dotnet run` output and from the published build, cold (no picture cache) and warm. Prints every figure
+// beside its target. `synthetic` as the argument runs the generated walk layout instead.
 if (args is ["--bare"]) return BareWindow.Run();
+if (args is ["synthetic"]) return Synthetic.Run();
 
-const int Views = 80;
-const int StartRuns = 5;
-var outDir = AppContext.BaseDirectory;
-var repo = FindRepo();
+const int Runs = 7;
+var repo = Bench.FindRepo();
 using var display = Display.Open();
 Console.WriteLine($"display {display.Name}{(display.Private ? " (private Xvfb, software GL)" : "")}; {Environment.ProcessorCount} cores");
 
-var assets = WalkLayout.Create(Views, Path.Combine(repo, "assets", "fonts"));
-string[] GameArgs(string data) =>
-    [Path.Combine(outDir, "NewYear.dll"), "--automation", "--assets", assets, "--layout", "Walk",
-     "--controllers", Path.Combine(outDir, "NewYear.Desktop.Demo.dll"), "--data-dir", data];
-
-// Warm-up so that neither side pays for the first load of the runtime from disk.
-using (var w = Child.Start(display, [Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"])) { w.WaitReady(); w.Quit(); }
-
-var bareStart = new List<double>();
-var gameCold = new List<double>();
-var gameWarm = new List<double>();
-var gameWarmFirstFrame = new List<double>();
-var warmData = Directory.CreateTempSubdirectory("ny-bench-data").FullName;
-using (var g = Child.Start(display, GameArgs(warmData))) { g.WaitReady(); g.Send("""{"cmd":"wait","seconds":2}"""); g.Quit(); }
-for (var i = 0; i < StartRuns; i++)
+var outDir = AppContext.BaseDirectory;
+var builds = new List<Build>
 {
-    using (var b = Child.Start(display, [Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"])) { bareStart.Add(b.WaitReady()); b.Quit(); }
-    using (var g = Child.Start(display, GameArgs(Directory.CreateTempSubdirectory("ny-bench-data").FullName))) { gameCold.Add(g.WaitReady()); g.Quit(); }
-    using (var g = Child.Start(display, GameArgs(warmData)))
+    new("dotnet run output", ["dotnet", Path.Combine(outDir, "NewYear.dll")], ["dotnet", Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"]),
+    Build.Publish(repo),
+};
+
+var failed = false;
+foreach (var build in builds)
+{
+    Console.WriteLine();
+    Console.WriteLine($"== {build.Name} ==");
+    failed |= !Measure(build, display);
+}
+return failed ? 1 : 0;
+
+static bool Measure(Build build, Display display)
+{
+    string Fresh() => Directory.CreateTempSubdirectory("ny-bench-data").FullName;
+    string[] Game(string data, params string[] more) => [.. build.Game, "--automation", "--data-dir", data, .. more];
+    // Warm-up: neither side pays for the first read of its files from disk; the warm folder gets its cache.
+    using (var b = Child.Start(display, build.Bare)) { b.WaitReady(); b.Quit(); }
+    var warm = Fresh();
+    using (var g = Child.Start(display, Game(warm))) { g.WaitReady(); g.Send("""{"cmd":"wait","seconds":2}"""); g.Quit(); }
+
+    var bare = new List<double>();
+    var cold = new List<Start>();
+    var hot = new List<Start>();
+    var headless = new List<double>();
+    for (var i = 0; i < Runs; i++)
     {
-        gameWarm.Add(g.WaitReady());
-        gameWarmFirstFrame.Add(JsonDocument.Parse(g.Send("""{"cmd":"stats"}""")).RootElement.GetProperty("firstFrameMs").GetDouble());
-        g.Quit();
+        using (var b = Child.Start(display, build.Bare)) { bare.Add(b.WaitReady()); b.Quit(); }
+        cold.Add(Start.Of(Child.Start(display, Game(Fresh()))));
+        hot.Add(Start.Of(Child.Start(display, Game(warm))));
+        using (var h = Child.Start(display, Game(Fresh(), "--headless"))) { headless.Add(h.WaitReady()); h.Quit(); }
+    }
+
+    // One long session on a cold cache: the title, a walk through every view, play, then presses.
+    using var game = Child.Start(display, Game(Fresh()));
+    game.WaitReady();
+    game.Send("""{"cmd":"wait","seconds":1}""");
+    var idleTitle = game.IdleCpu(TimeSpan.FromSeconds(5));
+    var views = NewYear.Desktop.Window.GameWindow.BoardCells().Select(c => c.View).ToList();
+    game.Send("""{"cmd":"stats","reset":true}""");
+    foreach (var view in views)
+    {
+        game.Send(JsonSerializer.Serialize(new { cmd = "view", name = view }));
+        game.Send("""{"cmd":"wait","seconds":0.25}""");
+    }
+    var walk = JsonDocument.Parse(game.Send("""{"cmd":"stats"}""")).RootElement;
+    var peakRss = game.Rss("VmHWM");
+    game.Send("""{"cmd":"view","name":"Front"}""");
+    game.Send("""{"cmd":"wait","seconds":1}""");
+    var idlePlay = game.IdleCpu(TimeSpan.FromSeconds(5));
+    // The right arrow of the four walls, pressed round and round as a player would.
+    const int Presses = 5000;
+    var rss = new List<(int Presses, long Bytes)>();
+    for (var i = 1; i <= Presses; i++)
+    {
+        game.Send("""{"cmd":"click","x":1005,"y":750}""");
+        game.Send("""{"cmd":"wait","frames":1}""");
+        if (i % 500 == 0) rss.Add((i, game.Rss("VmRSS")));
+    }
+    game.Quit();
+    using var bareWindow = Child.Start(display, build.Bare);
+    bareWindow.WaitReady();
+    Thread.Sleep(1000);
+    var idleBare = bareWindow.IdleCpu(TimeSpan.FromSeconds(5));
+    var bareRss = bareWindow.Rss("VmHWM");
+    bareWindow.Quit();
+
+    double Median(IEnumerable<double> v) { var s = v.Order().ToList(); return s[s.Count / 2]; }
+    double F(JsonElement e, string name) => e.GetProperty(name).GetDouble();
+    var bareMs = Median(bare);
+    var growth = rss[^1].Bytes - rss[1].Bytes;
+    var rows = new List<Row>
+    {
+        Row.Ratio("spawn to first frame, warm", Median(hot.Select(s => s.FirstFrame)), bareMs, 1.3),
+        Row.Ratio("spawn to first frame, cold", Median(cold.Select(s => s.FirstFrame)), bareMs, null),
+        Row.Ratio("spawn to first complete screen, warm", Median(hot.Select(s => s.Complete)), bareMs, null),
+        Row.Ratio("spawn to first complete screen, cold", Median(cold.Select(s => s.Complete)), bareMs, 2),
+        Row.Max("longest frame of the first 5 s, cold (worst run)", cold.Max(s => s.LongestFrame), 50, "ms"),
+        Row.Max("longest frame of the first 5 s, warm (worst run)", hot.Max(s => s.LongestFrame), 50, "ms"),
+        Row.Max("headless: spawn to ready line", Median(headless), 300, "ms"),
+        Row.Max($"frame time on a walk of all {views.Count} views, p50", F(walk, "frameMedianMs"), null, "ms"),
+        Row.Max("frame time on the walk, p99", F(walk, "frameP99Ms"), 1000 / 60.0, "ms"),
+        Row.Max("longest frame on the walk", F(walk, "frameGapMaxMs"), null, "ms"),
+        Row.Ratio("CPU on the title, nothing pressed (% of a core)", idleTitle, idleBare, null, "%", 5),
+        Row.Ratio("CPU in play, nothing pressed (% of a core)", idlePlay, idleBare, null, "%", 5),
+        Row.Ratio("peak RSS after every view was shown (MB)", peakRss / 1048576.0, bareRss / 1048576.0, null, "MB", 250),
+        Row.Max($"RSS growth from {rss[1].Presses} to {Presses} presses (MB)", growth / 1048576.0, 5, "MB"),
+    };
+    Console.WriteLine($"{"",-52} {"game",12} {"bare",10} {"ratio",7}  target");
+    foreach (var r in rows) Console.WriteLine(r);
+    Console.WriteLine($"walk: {F(walk, "drawnFrames")} frames drawn, {F(walk, "skippedFrames")} unchanged not drawn, {F(walk, "rasterised")} pictures rasterised, " +
+        $"{F(walk, "fromDisk")} from the disk cache; textures now / peak {Mb(F(walk, "textureBytes"))} / {Mb(F(walk, "peakTextureBytes"))} (budget {Mb(F(walk, "textureBudgetBytes"))}); " +
+        $"managed heap {Mb(F(walk, "managedHeapBytes"))}; longest upload {F(walk, "uploadMaxMs"):0.0} ms");
+    Console.WriteLine($"RSS while pressing: {string.Join(", ", rss.Select(x => $"{x.Presses}: {x.Bytes / 1048576.0:0.0}"))} MB");
+    Console.WriteLine($"runs (ms) bare: {Join(bare)}; first frame warm: {Join(hot.Select(s => s.FirstFrame))}; cold: {Join(cold.Select(s => s.FirstFrame))}");
+    Console.WriteLine($"complete screen warm: {Join(hot.Select(s => s.Complete))}; cold: {Join(cold.Select(s => s.Complete))}; headless: {Join(headless)}");
+    return rows.All(r => r.Ok);
+
+    static string Mb(double bytes) => (bytes / 1048576).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
+    static string Join(IEnumerable<double> v) => string.Join(" ", v.Select(x => x.ToString("0", CultureInfo.InvariantCulture)));
+}
+
+/// <summary>One start of the game: spawn to its first presented frame, to its ready line, and its longest frame in the first five seconds.</summary>
+sealed record Start(double FirstFrame, double Complete, double LongestFrame)
+{
+    public static Start Of(Child g)
+    {
+        using (g)
+        {
+            var complete = g.WaitReady();
+            var first = g.FirstFrameMs ?? complete;
+            var left = 5000 - g.ElapsedMs;
+            if (left > 0) g.Send($$"""{"cmd":"wait","seconds":{{(left / 1000).ToString("0.000", CultureInfo.InvariantCulture)}}}""");
+            var stats = JsonDocument.Parse(g.Send("""{"cmd":"stats"}""")).RootElement;
+            g.Quit();
+            return new Start(first, complete, stats.GetProperty("frameGapMaxMs").GetDouble());
+        }
     }
 }
 
-// The walk, with a cold picture cache: every view is shown once.
-var walkData = Directory.CreateTempSubdirectory("ny-bench-data").FullName;
-using var game = Child.Start(display, GameArgs(walkData));
-game.WaitReady();
-game.Send("""{"cmd":"wait","seconds":1}""");
-var rssAtStart = game.PeakRssBytes();
-game.Send("""{"cmd":"stats","reset":true}""");
-for (var i = 0; i < Views; i++)
+sealed record Row(string What, string Game, string Bare, string Times, string Target, bool Ok)
 {
-    game.Send("""{"cmd":"press-op","op":"Walk.Next"}""");
-    game.Send("""{"cmd":"wait","seconds":0.25}""");
-}
-var walk = JsonDocument.Parse(game.Send("""{"cmd":"stats"}""")).RootElement;
-var peakRss = game.PeakRssBytes();
-var idleGame = game.IdleCpu(TimeSpan.FromSeconds(5));
-var idleStats = JsonDocument.Parse(game.Send("""{"cmd":"stats"}""")).RootElement;
-game.Quit();
+    private static string N(double v) => v.ToString(v < 100 ? "0.0" : "0", CultureInfo.InvariantCulture);
 
-using var bare = Child.Start(display, [Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"]);
-bare.WaitReady();
-Thread.Sleep(1000);
-var idleBare = bare.IdleCpu(TimeSpan.FromSeconds(5));
-var bareRss = bare.PeakRssBytes();
-bare.Quit();
+    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null)
+    {
+        var ratio = game / bare;
+        var target = maxRatio is { } m ? $"<= {m}x bare" : max is { } x ? $"<= {N(x)} {unit}" : "";
+        var ok = (maxRatio == null || ratio <= maxRatio) && (max == null || game <= max);
+        return new Row(what, $"{N(game)} {unit}", $"{N(bare)} {unit}", $"{ratio:0.00}x", target, ok);
+    }
 
-double Median(List<double> v) { var s = v.Order().ToList(); return s[s.Count / 2]; }
-string Ms(double v) => v.ToString("0.0", CultureInfo.InvariantCulture) + " ms";
-string Mb(double bytes) => (bytes / (1024 * 1024)).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
-string Pct(double v) => v.ToString("0.0", CultureInfo.InvariantCulture) + " %";
-double F(JsonElement e, string name) => e.GetProperty(name).GetDouble();
+    public static Row Max(string what, double game, double? max, string unit) =>
+        new(what, $"{N(game)} {unit}", "", "", max is { } m ? $"<= {N(m)} {unit}" : "", max == null || game <= max);
 
-var ratio = Median(gameWarmFirstFrame) / Median(bareStart);
-var completeRatio = Median(gameWarm) / Median(bareStart);
-var rows = new (string What, string Game, string Bare, string Target, bool Ok)[]
-{
-    ("start to first presented frame (median of 5), warm cache", Ms(Median(gameWarmFirstFrame)), Ms(Median(bareStart)), $"<= 1.5x bare ({ratio:0.00}x)", ratio <= 1.5),
-    ("start to first complete screen, warm cache", Ms(Median(gameWarm)), "", $"({completeRatio:0.00}x bare)", true),
-    ("start to first complete screen, cold cache", Ms(Median(gameCold)), "", "", true),
-    ($"frame time on a walk of {Views} views, median", Ms(F(walk, "frameMedianMs")), "", "", true),
-    ("frame time on the walk, p99", Ms(F(walk, "frameP99Ms")), "", "<= 16.7 ms", F(walk, "frameP99Ms") <= 16.7),
-    ("frame time on the walk, max", Ms(F(walk, "frameMaxMs")), "", "", true),
-    ("CPU while nothing moves (of one core)", Pct(idleGame), Pct(idleBare), "<= 5 %", idleGame <= 5),
-    ("peak RSS after every view was shown", Mb(peakRss), Mb(bareRss), "<= 300 MB", peakRss <= 300L << 20),
-    ("texture memory now / peak", $"{Mb(F(walk, "textureBytes"))} / {Mb(F(walk, "peakTextureBytes"))}", "", $"budget {Mb(F(walk, "textureBudgetBytes"))}", true),
-};
-Console.WriteLine();
-Console.WriteLine($"{"",-48} {"game",-22} {"bare window",-14} target");
-foreach (var r in rows) Console.WriteLine($"{r.What,-48} {r.Game,-22} {r.Bare,-14} {r.Target}{(r.Ok ? "" : "  MISSED")}");
-Console.WriteLine();
-Console.WriteLine($"walk: {F(walk, "drawnFrames")} frames drawn, {F(walk, "skippedFrames")} unchanged frames not drawn, " +
-    $"{F(walk, "rasterised")} pictures rasterised, {F(walk, "fromDisk")} from the disk cache, {F(walk, "textures")} textures held, {F(walk, "glyphs")} glyphs; longest texture upload {Ms(F(walk, "uploadMaxMs"))}");
-Console.WriteLine($"idle: {F(idleStats, "drawnFrames")} frames drawn in 5 s");
-Console.WriteLine($"memory: peak RSS {Mb(rssAtStart)} once the first screen was up; managed heap after the walk {Mb(F(walk, "managedHeapBytes"))}, committed {Mb(F(walk, "managedCommittedBytes"))}");
-Console.WriteLine($"cold starts: {string.Join(", ", gameCold.Select(Ms))}; warm: {string.Join(", ", gameWarm.Select(Ms))}; bare: {string.Join(", ", bareStart.Select(Ms))}");
-Directory.Delete(assets, true);
-return 0;
-
-static string FindRepo()
-{
-    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return d.FullName;
-    throw new DirectoryNotFoundException("run from inside the repository");
+    public override string ToString() => $"{What,-52} {Game,12} {Bare,10} {Times,7}  {Target}{(Ok ? "" : "  MISSED")}";
 }
 
-sealed class Child : IDisposable
+/// <summary>How to start the game and the bare window of one build.</summary>
+sealed record Build(string Name, string[] Game, string[] Bare)
+{
+    /// <summary>Publishes the game as the README says, and the bare window the same way (ahead-of-time compiled).</summary>
+    public static Build Publish(string repo)
+    {
+        var root = Directory.CreateTempSubdirectory("ny-bench-publish").FullName;
+        var game = Path.Combine(root, "game");
+        var bare = Path.Combine(root, "bare");
+        Run(repo, "publish", "src/NewYear.Desktop", "-c", "Release", "-o", game);
+        Run(repo, "publish", "benchmarks/NewYear.Benchmarks.Window", "-c", "Release", "-o", bare,
+            "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true");
+        return new Build("published build (ReadyToRun)", [Path.Combine(game, "NewYear")], [Path.Combine(bare, "NewYear.Benchmarks.Window"), "--bare"]);
+    }
+
+    private static void Run(string repo, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = repo, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', args)} failed:\n{output.Result}{errors}");
+    }
+}
+
+public static class Bench
+{
+    public static string FindRepo()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("run from inside the repository");
+    }
+}
+
+public sealed class Child : IDisposable
 {
     private readonly Process _p;
     private readonly Stopwatch _since;
@@ -115,16 +204,25 @@ sealed class Child : IDisposable
     {
         _p = p; _since = since;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Add(e.Data); };
-        p.ErrorDataReceived += (_, _) => { };
+        // The game's start-up trace: its first line after a frame was presented gives the first frame.
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (FirstFrameMs == null && e.Data != null && e.Data.StartsWith("startup: frame drawn", StringComparison.Ordinal))
+                FirstFrameMs = _since.Elapsed.TotalMilliseconds;
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
     }
 
-    public static Child Start(Display display, string[] args)
+    public double? FirstFrameMs { get; private set; }
+    public double ElapsedMs => _since.Elapsed.TotalMilliseconds;
+
+    public static Child Start(Display display, string[] command)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in command[1..]) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["NEWYEAR_TRACE_STARTUP"] = "1";
         psi.Environment.Remove("WAYLAND_DISPLAY");
         var sw = Stopwatch.StartNew();
         return new Child(Process.Start(psi)!, sw);
@@ -159,10 +257,11 @@ sealed class Child : IDisposable
         return (_p.TotalProcessorTime - before).TotalMilliseconds / sw.Elapsed.TotalMilliseconds * 100;
     }
 
-    public long PeakRssBytes()
+    /// <summary>A memory figure of /proc/PID/status in bytes: VmRSS now, VmHWM the peak.</summary>
+    public long Rss(string field)
     {
         foreach (var line in File.ReadLines($"/proc/{_p.Id}/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field + ":", StringComparison.Ordinal))
                 return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
         return 0;
     }
@@ -185,7 +284,7 @@ sealed class Child : IDisposable
     }
 }
 
-sealed class Display : IDisposable
+public sealed class Display : IDisposable
 {
     private Process? _server;
     public string Name { get; private init; } = "";

@@ -42,7 +42,6 @@ public static class App
 
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
 
-        var warmUp = Task.Run(SvgRasterizer.WarmUp);
         AppFolders folders;
         try { folders = AppFolders.For(options.DataDir); }
         catch (DirectoryNotFoundException e) { return Fail(e.Message); }
@@ -50,20 +49,22 @@ public static class App
         Services services;
         try { services = ServicesFactory.Create(options, folders, log); }
         catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
-        var rasterizer = new SvgRasterizer(options.AssetRoot);
 
+        // Headless draws nothing, so it never reads a picture.
         if (options.Headless)
         {
             if (Load(options, services, out var problem) is not { } headless) return Fail(problem);
-            if (PictureCheck.FirstProblem(rasterizer, headless.Layout!.Pictures.Values) is { } bad) return Fail(bad);
-            _ = warmUp;
             return HeadlessMode.Run(headless);
         }
+
+        var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
+        // Without a picture cache (a first launch) the first screen is rasterised: ready the SVG reader meanwhile.
+        if (!disk.HasAny) Task.Run(SvgRasterizer.WarmUp);
+        var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
         if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
 
-        var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
         var pictures = new PictureTextures(rasterizer, disk, log);
         using var window = new GameWindow(new WindowSettings
         {
@@ -71,9 +72,9 @@ public static class App
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
         }, log, pictures);
 
-        // The layout loads, its pictures are checked and the first screen's are rasterised while the window opens.
+        // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
+        // checked up front: each is read when first drawn, and a damaged one is logged and drawn as nothing.
         string? loadProblem = null;
-        Task<string?>? check = null;
         // The font file is read beside the layout: both lie on the way to the first frame.
         var fontLoading = Task.Run(() =>
         {
@@ -104,12 +105,9 @@ public static class App
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
             SceneDrawer.Prefetch(pictures, r.Scene, expected);
             Stage("pictures asked for");
-            foreach (var layer in r.Scene.Layers)
-                foreach (var o in layer.DescendantsAndSelf())
-                    if (o.Label is { } label) font.AddGlyphText(label.Text);
-            font.Prebuild(expected.Scale);
+            foreach (var text in GameTexts.Services) font.AddGlyphText(text);
+            font.Prebuild(r.Scene, expected.Scale);
             Stage("glyphs rasterised");
-            check = Task.Run(() => PictureCheck.FirstProblem(rasterizer, r.Layout!.Pictures.Values, disk));
             return r;
         });
         Stage("opening window");
@@ -121,7 +119,6 @@ public static class App
         Stage("prepared");
         if (options.RenderViewsDir is { } viewsDir)
         {
-            if (check!.Result is { } bad) return Fail(bad);
             var count = window.RenderViews(viewsDir, fontPath);
             Console.Out.WriteLine($"{count} views and contact-sheet.png written to {viewsDir}");
             return 0;
@@ -130,17 +127,9 @@ public static class App
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
-        var failed = false;
         window.Run(commands, session, afterFirstScreen: () =>
         {
             Stage("first screen");
-            // A damaged picture ends the program here, once the check that ran beside the start-up is done.
-            if (check!.Result is { } problem)
-            {
-                Fail(problem);
-                failed = true;
-                return false;
-            }
             if (options.Automation)
             {
                 Console.Out.WriteLine(engineSession!.ReadyLine());
@@ -148,7 +137,7 @@ public static class App
             }
             return true;
         });
-        return failed ? 2 : 0;
+        return 0;
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed class Runtime
         Services = services;
         Loader = loader;
         Scene = new SceneTree(this);
+        Pointer = new PointerPress(Scene);
         Faults = new GameFaults(services.Log);
         Lifecycle = new LifecycleManager(this);
         Scheduler = new Scheduler(() => _time, Faults);
@@ -35,6 +36,8 @@ public sealed class Runtime
     public Services Services { get; }
     public LayoutLoader Loader { get; }
     public SceneTree Scene { get; }
+    /// <summary>The window's pointer: presses that fire on release.</summary>
+    public PointerPress Pointer { get; }
     public LifecycleManager Lifecycle { get; }
     public Scheduler Scheduler { get; }
     public Routines Routines { get; }
@@ -55,6 +58,7 @@ public sealed class Runtime
     public void LoadLayoutNow(string name)
     {
         var doc = Loader.Read(name);
+        Pointer.Cancel();
         if (Layout != null)
         {
             Lifecycle.DestroyLayout(Scene.Root);
@@ -105,6 +109,14 @@ public sealed class Runtime
         var hit = HitTest(point);
         if (hit?.Button is { } button) Faults.Run($"press of \"{hit.Path}\"", button.Press);
         return hit;
+    }
+
+    /// <summary>A key: presses the topmost reachable control that names it; the control pressed, or null.</summary>
+    public SceneObject? PressKey(string key)
+    {
+        var target = ControlKeys.Target(Scene, key);
+        target?.Button!.Press();
+        return target;
     }
 
     /// <summary>Presses a control as a player would, at its centre; false if something else would take the press.</summary>

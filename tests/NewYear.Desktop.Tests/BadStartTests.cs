@@ -35,17 +35,6 @@ public class BadStartTests
     }
 
     [Fact]
-    public void A_damaged_picture_under_automation_gives_the_not_ready_line()
-    {
-        var assets = DemoAssets.Copy();
-        File.WriteAllText(Path.Combine(assets, "pictures", "kadomatsu.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
-        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        using var game = GameProcess.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
-        NotReady(game.NextLine(), "'pictures/kadomatsu.svg'");
-        Assert.Equal(2, game.WaitForExit());
-    }
-
-    [Fact]
     public void Without_any_home_the_folders_are_an_error_never_relative_to_where_the_game_was_started()
     {
         if (OperatingSystem.IsWindows()) return;

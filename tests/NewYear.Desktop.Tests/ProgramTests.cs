@@ -13,19 +13,6 @@ public class StartupTests
         var line = Assert.Single(errors, l => l.Length > 0);
         Assert.Contains("no display", line);
     }
-
-    [Fact]
-    public void ADamagedPictureStopsItWithOneLineNamingTheFile()
-    {
-        var assets = DemoAssets.Copy();
-        File.WriteAllText(Path.Combine(assets, "pictures", "kadomatsu.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
-        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        var (code, errors) = GameProcess.RunToEnd(DemoAssets.Args(assets, data, "--headless"));
-        Assert.Equal(2, code);
-        var line = Assert.Single(errors, l => l.Length > 0);
-        Assert.Contains("'pictures/kadomatsu.svg'", line);
-        Assert.Contains("damaged", line);
-    }
 }
 
 [Collection("window")]

@@ -27,7 +27,7 @@ public class RealLayoutTests
         throw new DirectoryNotFoundException("repository root not found");
     }
 
-    private static Runtime Load()
+    internal static Runtime Load()
     {
         var runtime = new Runtime(
             new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
@@ -37,7 +37,7 @@ public class RealLayoutTests
         return runtime;
     }
 
-    private static void Run(Runtime runtime, double seconds)
+    internal static void Run(Runtime runtime, double seconds)
     {
         for (var n = 0; n < Math.Round(seconds * 60); n++) runtime.Tick(GameFixture.Frame);
     }
@@ -46,7 +46,7 @@ public class RealLayoutTests
         Assert.True(runtime.Press(runtime.Scene.Find(name)!), $"{name} cannot be pressed");
 
     /// <summary>From the title through the opening story into play.</summary>
-    private static Runtime PlayOpening()
+    internal static Runtime PlayOpening()
     {
         var runtime = Load();
         Press(runtime, "NewGame");

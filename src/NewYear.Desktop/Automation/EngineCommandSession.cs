@@ -15,7 +15,8 @@ public sealed class EngineCommandSession : ICommandSession
     {
         _session = new AutomationSession(runtime, new AutomationHostHooks
         {
-            RunFrames = n => host.Advance(n * AutomationHostHooks.FrameSeconds),
+            RunFrames = host.RunFrames,
+            RunSeconds = host.Advance,
             BoardField = nameof(Game.Move.panelWalls),
             Screenshot = path =>
             {

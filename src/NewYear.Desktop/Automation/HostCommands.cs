@@ -5,7 +5,9 @@ namespace NewYear.Desktop.Automation;
 
 /// <summary>
 /// Commands about the window itself, answered before the game's session sees the line:
-/// {"cmd":"stats"} (frame times and texture memory since the last {"cmd":"stats","reset":true}) for the benchmark.
+/// {"cmd":"stats"} (frame times and texture memory since the last {"cmd":"stats","reset":true}) and
+/// {"cmd":"view","name":"Genkan"} (shows that view of the board at once, whatever the state of play) for the
+/// benchmark, which walks every view.
 /// </summary>
 public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICommandSession
 {
@@ -13,10 +15,13 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
 
     public string Execute(string line)
     {
-        if (!IsStats(line, out var reset)) return inner.Execute(line);
+        if (HostCommand(line) is not { } command) return inner.Execute(line);
+        if (command.Cmd == "view") return ShowView(command.Root);
+        var reset = command.Root.TryGetProperty("reset", out var r) && r.ValueKind == JsonValueKind.True;
         if (reset)
         {
             window.Stats.TakeDrawn();
+            window.Stats.TakeLongestGap();
             return """{"ok":true}""";
         }
         var skipped = window.Stats.Skipped;
@@ -28,6 +33,7 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
         {
             ok = true,
             firstFrameMs = window.FirstFrameMs is { } first ? Math.Round(first, 1) : (double?)null,
+            frameGapMaxMs = Math.Round(window.Stats.TakeLongestGap(), 3),
             drawnFrames = frames.Length,
             skippedFrames = skipped,
             frameMedianMs = Math.Round(Pct(0.5), 3),
@@ -39,6 +45,7 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
             rasterised = pics.Rasterised,
             fromDisk = pics.FromDisk,
             glyphs = window.Font.GlyphCount,
+            glyphTextureBytes = window.Font.TextureBytes,
             uploadMaxMs = Math.Round(pics.UploadMaxMs, 3),
             textureBudgetBytes = pics.BudgetBytes,
             managedHeapBytes = GC.GetGCMemoryInfo().HeapSizeBytes,
@@ -46,22 +53,30 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
         });
     }
 
-    private static bool IsStats(string line, out bool reset)
+    private string ShowView(JsonElement root)
     {
-        reset = false;
-        if (!line.Contains("\"stats\"", StringComparison.Ordinal)) return false;
+        if (!root.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String)
+            return """{"ok":false,"error":"\"view\" needs a \"name\": {\"cmd\":\"view\",\"name\":\"Genkan\"}"}""";
+        try { window.ShowView(name.GetString()!); }
+        catch (InvalidOperationException e) { return JsonSerializer.Serialize(new { ok = false, error = e.Message }); }
+        return JsonSerializer.Serialize(new { ok = true, view = name.GetString() });
+    }
+
+    private static (string Cmd, JsonElement Root)? HostCommand(string line)
+    {
+        if (!line.Contains("\"stats\"", StringComparison.Ordinal) && !line.Contains("\"view\"", StringComparison.Ordinal)) return null;
         try
         {
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("cmd", out var cmd) || cmd.ValueKind != JsonValueKind.String || cmd.GetString() != "stats")
-                return false;
-            reset = root.TryGetProperty("reset", out var r) && r.ValueKind == JsonValueKind.True;
-            return true;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("cmd", out var cmd) || cmd.ValueKind != JsonValueKind.String
+                || cmd.GetString() is not ("stats" or "view"))
+                return null;
+            return (cmd.GetString()!, root.Clone());
         }
         catch (JsonException)
         {
-            return false;
+            return null;
         }
     }
 }

@@ -5,6 +5,8 @@ public interface IAutomationHost
 {
     /// <summary>Lets game time pass: a window shows real frames, headless steps the manual clock.</summary>
     void Advance(double seconds);
+    /// <summary>Runs exactly that many frames.</summary>
+    void RunFrames(int frames);
     /// <summary>Saves a PNG of exactly what is on screen; throws <see cref="InvalidOperationException"/> without a window.</summary>
     void Screenshot(string path);
 }

@@ -2,28 +2,19 @@ using NewYear.Engine.Scene;
 
 namespace NewYear.Desktop.Pictures;
 
-/// <summary>Start-up check of every picture of a layout, in parallel: the first damaged file, or null.</summary>
+/// <summary>
+/// Reads and draws every picture of a layout, each file parsed once for all its groups. Not part of starting the
+/// game (a picture is read when first drawn); the tests run it over the real layout so that a damaged file is
+/// found before a player finds it.
+/// </summary>
 public static class PictureCheck
 {
-    /// <summary>
-    /// A file whose very content passed before (marked in the disk cache) is not parsed again, so that a start with
-    /// a warm cache does not pay for the SVG reader at all.
-    /// </summary>
-    public static string? FirstProblem(SvgRasterizer rasterizer, IEnumerable<Picture> pictures, RasterDiskCache? disk = null)
+    /// <summary>One line per damaged file or missing group, in file order; empty when every picture draws.</summary>
+    public static IReadOnlyList<string> Problems(SvgRasterizer rasterizer, IEnumerable<Picture> pictures)
     {
-        var list = pictures.DistinctBy(p => (p.File, p.Group)).ToList();
-        var problems = new string?[list.Count];
-        Parallel.For(0, list.Count, i =>
-        {
-            try
-            {
-                var hash = rasterizer.Source(list[i].File).Hash;
-                if (disk != null && disk.WasChecked(hash, list[i].Group)) return;
-                rasterizer.Check(list[i].File, list[i].Group);
-                disk?.MarkChecked(hash, list[i].Group);
-            }
-            catch (PictureException e) { problems[i] = e.Message; }
-        });
-        return problems.FirstOrDefault(p => p != null);
+        var files = pictures.GroupBy(p => p.File).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+        var problems = new List<string>[files.Count];
+        Parallel.For(0, files.Count, i => problems[i] = rasterizer.Problems(files[i].Key, files[i].Select(p => p.Group).Distinct()));
+        return problems.SelectMany(p => p).ToList();
     }
 }

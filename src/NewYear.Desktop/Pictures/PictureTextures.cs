@@ -5,6 +5,8 @@ using Raylib_cs;
 
 namespace NewYear.Desktop.Pictures;
 
+public enum PictureOpacity { Unknown, Opaque, SeeThrough }
+
 /// <summary>
 /// Pictures as textures at the size they are drawn. Rasterising runs on the thread pool (or comes from the disk
 /// cache); uploading happens on the main thread in <see cref="Pump"/>. Textures of pictures not drawn lately are
@@ -20,7 +22,6 @@ public sealed class PictureTextures : IDisposable
         public bool HasTexture;
         public Raster? Meta;
         public long LastUsed;
-        public bool Failed;
         public volatile bool FromDisk;
         public Raster? Uploading;
         public int RowsUploaded;
@@ -31,6 +32,9 @@ public sealed class PictureTextures : IDisposable
     private readonly IPlatformLog _log;
     private readonly Dictionary<RasterKey, Entry> _entries = new();
     private readonly Dictionary<(string, string?), Entry> _latest = new();
+    // Pictures that could not be read or drawn: logged once, then drawn as nothing at every size.
+    private readonly HashSet<(string, string?)> _broken = new();
+    private static readonly Raster Nothing = new(0, 0, 0, 0, 0, 0, []);
     private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     private readonly BlockingCollection<Action> _work = new();
     private readonly ConcurrentQueue<Entry> _finished = new();
@@ -54,6 +58,12 @@ public sealed class PictureTextures : IDisposable
     /// </summary>
     public const long DefaultBudget = 64L << 20;
 
+    /// <summary>
+    /// The budget under a software GL driver, where textures live in process memory: the current view and its
+    /// overlays with room for a few neighbours; a view shown again comes back from the disk cache.
+    /// </summary>
+    public const long SoftwareBudget = 16L << 20;
+
     public long BudgetBytes { get; set; }
     public long TextureBytes { get; private set; }
     public long PeakTextureBytes { get; private set; }
@@ -74,6 +84,11 @@ public sealed class PictureTextures : IDisposable
     {
         texture = default; meta = null!;
         if (width <= 0 || height <= 0) return false;
+        if (_broken.Contains((picture.File, picture.Group)))
+        {
+            meta = Nothing;
+            return true;
+        }
         var key = new RasterKey(picture.File, picture.Group, width, height);
         Entry? e;
         lock (_entries)
@@ -93,6 +108,14 @@ public sealed class PictureTextures : IDisposable
             texture = other.Texture; meta = other.Meta!; return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a picture hides what lies beneath it, as far as is known without starting to make it.</summary>
+    public PictureOpacity Opacity(Picture picture)
+    {
+        if (_broken.Contains((picture.File, picture.Group))) return PictureOpacity.SeeThrough;
+        if (!_latest.TryGetValue((picture.File, picture.Group), out var e) || !e.HasTexture) return PictureOpacity.Unknown;
+        return e.Meta!.Opaque ? PictureOpacity.Opaque : PictureOpacity.SeeThrough;
     }
 
     /// <summary>Starts making a picture at a size without drawing it (no graphics call: safe off the main thread).</summary>
@@ -156,9 +179,11 @@ public sealed class PictureTextures : IDisposable
             if (!_entries.TryGetValue(e.Key, out var current) || current != e) continue;
             if (job.IsFaulted)
             {
-                e.Failed = true;
                 var error = job.Exception!.InnerException!;
-                _log.Write(error is PictureException ? error.Message : $"picture file '{e.Key.File}' cannot be drawn: {error.Message}");
+                if (_broken.Add((e.Key.File, e.Key.Group)))
+                    _log.Write(error is PictureException ? error.Message : $"picture file '{e.Key.File}' cannot be drawn: {error.Message}");
+                lock (_entries) _entries.Remove(e.Key);
+                changed = true;
                 continue;
             }
             e.Uploading = job.Result;

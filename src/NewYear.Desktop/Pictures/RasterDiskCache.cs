@@ -31,21 +31,14 @@ public sealed class RasterDiskCache
         return Path.Combine(_folder, name[..2], name + ".raster");
     }
 
-    private string CheckedMark(string contentHash, string? group) =>
-        Path.Combine(_folder, "checked", Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{contentHash}|{group}")))[..32]);
-
-    /// <summary>Whether this very content (and group) was read and drawn without fault before.</summary>
-    public bool WasChecked(string contentHash, string? group) => File.Exists(CheckedMark(contentHash, group));
-
-    public void MarkChecked(string contentHash, string? group)
+    /// <summary>Whether any raster was ever stored here (false on a first launch).</summary>
+    public bool HasAny
     {
-        try
+        get
         {
-            var mark = CheckedMark(contentHash, group);
-            Directory.CreateDirectory(Path.GetDirectoryName(mark)!);
-            File.WriteAllBytes(mark, []);
+            try { return Directory.Exists(_folder) && Directory.EnumerateFileSystemEntries(_folder).Any(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public Raster? TryRead(string path)
@@ -68,7 +61,7 @@ public sealed class RasterDiskCache
             }
             catch
             {
-                if (pixels.Length > 0) System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+                if (pixels.Length > 0) Raster.Return(pixels);
                 throw;
             }
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);

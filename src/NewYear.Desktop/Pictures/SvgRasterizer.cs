@@ -10,16 +10,30 @@ namespace NewYear.Desktop.Pictures;
 public sealed class PictureException(string message) : Exception(message);
 
 /// <summary>
-/// Reads SVG files and draws them into premultiplied pixels with Svg.Skia. Thread-safe: every call parses its own
-/// document, so rasterising runs on the thread pool.
+/// Reads SVG files and draws them into premultiplied pixels with Svg.Skia. Thread-safe. A file is parsed once and
+/// its document kept among the few most recently used, so a view's picture and its overlay groups, or the same
+/// picture at a new size, come from one parse.
 /// </summary>
 public sealed class SvgRasterizer
 {
+    private sealed class Parsed(SvgDocument doc)
+    {
+        public readonly SvgDocument Doc = doc;
+        // What drawing one group changed in the shared document, put back afterwards.
+        public readonly List<(SvgVisualElement Element, string Display, string? Visibility)> Changed = new();
+    }
+
+    private const int DocumentsKept = 4;
     private readonly string _assetRoot;
     private readonly Dictionary<string, (byte[] Bytes, string Hash)> _files = new(StringComparer.Ordinal);
+    private readonly LinkedList<(string File, Lazy<Parsed> Parsed)> _documents = new();
     private readonly object _lock = new();
 
     public SvgRasterizer(string assetRoot) => _assetRoot = assetRoot;
+
+    /// <summary>How many times a file was parsed; a file stays parsed while it is among the recently used.</summary>
+    public int Parses => _parses;
+    private int _parses;
 
     /// <summary>Readies the SVG reader and Skia (their first use is slow) on a small picture of our own.</summary>
     public static void WarmUp()
@@ -56,16 +70,61 @@ public sealed class SvgRasterizer
         return entry;
     }
 
-    /// <summary>Parses the file and checks that it draws and that the group exists; throws <see cref="PictureException"/>.</summary>
+    /// <summary>Checks that the file draws and that the group exists; throws <see cref="PictureException"/>.</summary>
     public void Check(string file, string? group)
     {
-        using var picture = Load(file, group, out _);
+        if (Problems(file, [group]) is [var first, ..]) throw new PictureException(first);
     }
 
-    private SKPicture Load(string file, string? group, out SKRect bounds)
+    /// <summary>Parses the file once and draws each group: one line per fault, empty when all of them draw.</summary>
+    public List<string> Problems(string file, IEnumerable<string?> groups)
+    {
+        Parsed parsed;
+        try { parsed = Document(file); }
+        catch (PictureException e) { return [e.Message]; }
+        var problems = new List<string>();
+        foreach (var group in groups)
+        {
+            try
+            {
+                using var picture = Record(parsed, file, group, out _);
+            }
+            catch (PictureException e) { problems.Add(e.Message); }
+        }
+        return problems;
+    }
+
+    private Parsed Document(string file)
+    {
+        Lazy<Parsed> parsed;
+        lock (_lock)
+        {
+            var node = _documents.First;
+            while (node != null && node.Value.File != file) node = node.Next;
+            if (node != null) _documents.Remove(node);
+            else
+            {
+                node = new LinkedListNode<(string, Lazy<Parsed>)>((file, new Lazy<Parsed>(() => Parse(file))));
+                if (_documents.Count >= DocumentsKept) _documents.RemoveLast();
+            }
+            _documents.AddFirst(node);
+            parsed = node.Value.Parsed;
+        }
+        try { return parsed.Value; }
+        catch (PictureException)
+        {
+            lock (_lock)
+                for (var n = _documents.First; n != null; n = n.Next)
+                    if (n.Value.Parsed == parsed) { _documents.Remove(n); break; }
+            throw;
+        }
+    }
+
+    private Parsed Parse(string file)
     {
         var (bytes, _) = Source(file);
         SvgReferences.Check(file, bytes);
+        Interlocked.Increment(ref _parses);
         SvgDocument doc;
         try
         {
@@ -76,21 +135,46 @@ public sealed class SvgRasterizer
             throw new PictureException($"picture file '{file}' is damaged: {e.Message}");
         }
         if (doc == null) throw new PictureException($"picture file '{file}' is damaged: not an SVG document");
-        if (group != null)
-        {
-            var element = doc.GetElementById(group);
-            if (element == null) throw new PictureException($"picture file '{file}' has no group '{group}'");
-            ShowOnly(element);
-        }
-        else if (doc.GetElementById("base") is { } basePart)
-        {
-            // A view drawn with its overlays as sibling groups: the picture itself is the "base" group alone.
-            ShowOnly(basePart);
-        }
-        var svg = new SKSvg();
+        return new Parsed(doc);
+    }
+
+    private SKPicture Load(string file, string? group, out SKRect bounds) => Record(Document(file), file, group, out bounds);
+
+    private static SKPicture Record(Parsed parsed, string file, string? group, out SKRect bounds)
+    {
         SKPicture? picture;
-        try { picture = svg.FromSvgDocument(doc); }
-        catch (Exception e) { throw new PictureException($"picture file '{file}' cannot be drawn: {e.Message}"); }
+        // One group at a time is shown in the shared document; drawing the recorded picture needs no lock.
+        lock (parsed)
+        {
+            var doc = parsed.Doc;
+            try
+            {
+                if (group != null)
+                {
+                    var element = doc.GetElementById(group);
+                    if (element == null) throw new PictureException($"picture file '{file}' has no group '{group}'");
+                    ShowOnly(element, parsed.Changed);
+                }
+                else if (doc.GetElementById("base") is { } basePart)
+                {
+                    // A view drawn with its overlays as sibling groups: the picture itself is the "base" group alone.
+                    ShowOnly(basePart, parsed.Changed);
+                }
+                var svg = new SKSvg();
+                try { picture = svg.FromSvgDocument(doc); }
+                catch (Exception e) { throw new PictureException($"picture file '{file}' cannot be drawn: {e.Message}"); }
+            }
+            finally
+            {
+                for (var i = parsed.Changed.Count - 1; i >= 0; i--)
+                {
+                    var (v, display, visibility) = parsed.Changed[i];
+                    v.Display = display;
+                    if (visibility != null) v.Visibility = visibility;
+                }
+                parsed.Changed.Clear();
+            }
+        }
         if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             throw new PictureException($"picture file '{file}' is damaged: it has no size (width, height or viewBox)");
         bounds = picture.CullRect;
@@ -102,18 +186,24 @@ public sealed class SvgRasterizer
     /// overlays are either hidden in the file (display="none") or siblings of a group "base" that holds the view
     /// itself; drawn on its own, a group is shown.
     /// </summary>
-    private static void ShowOnly(SvgElement element)
+    private static void ShowOnly(SvgElement element, List<(SvgVisualElement, string, string?)> changed)
     {
         for (var e = element; e != null; e = e.Parent)
             if (e is SvgVisualElement v)
             {
+                // Visibility is inherited: only a value the file gives is changed, so that putting it back is exact.
+                var visibility = v.TryGetAttribute("visibility", out var given) ? given : null;
+                changed.Add((v, v.Display, visibility));
                 v.Display = "inline";
-                v.Visibility = "visible";
+                if (visibility != null) v.Visibility = "visible";
             }
         for (var e = element; e.Parent != null; e = e.Parent)
             foreach (var sibling in e.Parent.Children)
                 if (sibling != e && sibling is SvgVisualElement v)
+                {
+                    changed.Add((v, v.Display, null));
                     v.Display = "none";
+                }
     }
 
     /// <summary>Draws the picture into a box of the given pixel size; a group is cropped to the pixels it covers.</summary>
@@ -155,7 +245,7 @@ public sealed class SvgRasterizer
         }
         if (maxX < 0)
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+            Raster.Return(pixels);
             return new Raster(width, height, 0, 0, 0, 0, []);
         }
         var w = maxX - minX + 1;
@@ -163,7 +253,7 @@ public sealed class SvgRasterizer
         var cropped = Raster.Rent((long)w * h * 4);
         for (var y = 0; y < h; y++)
             Buffer.BlockCopy(pixels, ((minY + y) * width + minX) * 4, cropped, y * w * 4, w * 4);
-        System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+        Raster.Return(pixels);
         return new Raster(width, height, minX, minY, w, h, cropped);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using NewYear.Engine.Log;
+using NewYear.Engine.Scene;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -10,61 +11,46 @@ namespace NewYear.Desktop.Text;
 public sealed class FontException(string message) : Exception(message);
 
 /// <summary>
-/// The Japanese font as a glyph atlas holding the code points the game's texts use. A code point that reaches the
-/// screen before it is in the atlas is drawn as the replacement mark for one frame and the atlas is rebuilt; one the
-/// font lacks is always drawn as the replacement mark, never as an empty box.
+/// The Japanese font on the screen: labels laid out and drawn at the pixel size they have on the screen, from
+/// glyphs rasterised at exactly that size (<see cref="GlyphCache"/>), so text is as sharp as the pictures at any
+/// window size. Glyphs of the layout's labels are prepared ahead (before the window opens, then a little each
+/// frame); any glyph still missing when its text is first drawn is rasterised then, so a character the font has
+/// is never drawn as the replacement mark.
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
-    public const int Replacement = 0x3013; // 〓, the customary mark for a missing character
-    private readonly string _file;
-    private readonly IPlatformLog _log;
-    private readonly SKFont _probe;
-    private readonly HashSet<int> _wanted = new();
-    private readonly HashSet<int> _inAtlas = new();
-    private readonly Dictionary<int, bool> _fontHas = new();
-    private Font _font;
-    private bool _loaded;
-    private bool _dirty = true;
-    private int _baseSize;
+    public const int Replacement = GlyphCache.Replacement;
+    private readonly SKTypeface _typeface;
+    private readonly GlyphCache _cache;
+    private readonly List<(Texture2D Texture, int Version, int Size)> _textures = new();
+    private readonly Dictionary<(string, float, float, float), LaidOutText> _layouts = new();
+    private readonly Queue<(string Text, int Px)> _ahead = new();
+    private readonly List<string> _texts = new();
+    private int _preparedFor = -1;
 
     /// <summary>Opens the font file and checks it; throws <see cref="FontException"/> naming the file.</summary>
     public FontAtlas(string file, string shownName, IPlatformLog log)
     {
-        _file = file;
-        _log = log;
         if (!File.Exists(file)) throw new FontException($"font file '{shownName}' not found");
-        // Never let a rebuild be asked for a code point the font cannot draw.
         var typeface = SKTypeface.FromFile(file);
         if (typeface == null || typeface.GlyphCount <= 0) throw new FontException($"font file '{shownName}' is damaged: it holds no glyphs");
-        _probe = new SKFont(typeface);
+        _typeface = typeface;
+        _cache = new GlyphCache(typeface);
         if (!Has('A') || !Has(Replacement)) throw new FontException($"font file '{shownName}' lacks basic characters");
-        for (var c = 32; c < 127; c++) _wanted.Add(c);
-        _wanted.Add(Replacement);
     }
 
-    public Font Font => _font;
-    public int BaseSize => _baseSize;
-    /// <summary>Bumped on every rebuild, so that cached layouts are measured again.</summary>
-    public int Version { get; private set; }
-    public int GlyphCount => _inAtlas.Count;
+    public GlyphCache Glyphs => _cache;
+    public int GlyphCount => _cache.GlyphCount;
+    /// <summary>Kept for the layouts cached by callers: the measures of a text never change.</summary>
+    public int Version => 0;
 
-    public bool Has(int codepoint)
-    {
-        lock (_fontHas)
-        {
-            if (_fontHas.TryGetValue(codepoint, out var has)) return has;
-            has = _probe.GetGlyph(codepoint) != 0;
-            _fontHas[codepoint] = has;
-            return has;
-        }
-    }
+    public bool Has(int codepoint) => _cache.Has(codepoint);
 
-    /// <summary>Adds the code points of a text to the atlas (from the next rebuild on).</summary>
+    /// <summary>A text the game may show (its tables, a service's screens): its glyphs are prepared ahead too.</summary>
     public void AddGlyphText(string text)
     {
-        foreach (var r in text.EnumerateRunes())
-            if (r.Value >= 32 && Has(r.Value) && _wanted.Add(r.Value)) _dirty = true;
+        _texts.Add(text);
+        _preparedFor = -1;
     }
 
     /// <summary>The text as it can be drawn: characters the font lacks become the replacement mark.</summary>
@@ -74,108 +60,157 @@ public sealed class FontAtlas : IDisposable
         var i = 0;
         foreach (var r in text.EnumerateRunes())
         {
-            var ok = r.Value == '\n' || Has(r.Value) && (_inAtlas.Contains(r.Value) || !_loaded);
-            if (!ok && r.Value >= 32 && Has(r.Value) && _wanted.Add(r.Value)) _dirty = true;
-            if (!ok && sb == null) sb = new StringBuilder(text, 0, i, text.Length + 4);
-            if (sb != null) sb.Append(ok ? r.ToString() : char.ConvertFromUtf32(Replacement));
+            var cp = _cache.Drawn(r.Value);
+            if (cp != r.Value && sb == null) sb = new StringBuilder(text, 0, i, text.Length + 4);
+            sb?.Append(char.ConvertFromUtf32(cp));
             i += r.Utf16SequenceLength;
         }
         return sb?.ToString() ?? text;
     }
 
+    public static int Px(float size) => Math.Max(1, (int)MathF.Round(size));
+
+    public float Measure(string text, float pixelSize) => _cache.Measure(text, Px(pixelSize));
+
+    /// <summary>A label laid out in a box of <paramref name="w"/> x <paramref name="h"/> pixels at a canvas-to-pixel scale.</summary>
+    public LaidOutText Fit(Label label, float w, float h, float scale)
+    {
+        var text = Drawable(label.Text);
+        var size = label.FontSize * scale;
+        var key = (text, size, w, h);
+        lock (_layouts)
+        {
+            if (_layouts.TryGetValue(key, out var laid)) return laid;
+            if (_layouts.Count > 4000) _layouts.Clear();
+            laid = TextLayout.Fit(text, size, w, h, Measure, minFontSize: 4);
+            _layouts[key] = laid;
+            return laid;
+        }
+    }
+
     /// <summary>
-    /// Once a frame: swaps in an atlas built in the background, and starts a new build when code points were added
-    /// or the pixel size changed. Glyphs are rasterised off the main thread; only the texture upload happens here.
-    /// The first build waits for its result. True when a new atlas was swapped in.
+    /// Rasterises every label of the scene at the size it will have at this scale. Called before the window opens
+    /// (no graphics call is made), so the first screen is drawn from glyphs that are ready.
     /// </summary>
-    public unsafe bool Update(float scale)
+    public void Prebuild(SceneTree scene, float scale)
     {
-        var size = Math.Clamp((int)MathF.Round(64 * scale), 16, 128);
-        if (_building == null && (_dirty || !_loaded || size != _baseSize))
+        foreach (var (text, px) in Wanted(scene, scale)) _cache.Prepare(text, px);
+        _preparedFor = ScaleKey(scale);
+    }
+
+    /// <summary>Queues the scene's labels at this scale to be rasterised a little each frame.</summary>
+    public void PrepareAhead(SceneTree scene, float scale)
+    {
+        if (_preparedFor == ScaleKey(scale) && _ahead.Count == 0) return;
+        if (_preparedFor >= 0 && _preparedFor != ScaleKey(scale))
         {
-            var codepoints = _wanted.OrderBy(c => c).ToArray();
-            _dirty = false;
-            _building = Task.Run(() => Build(codepoints, size));
+            // A new window size: the glyphs of the old one are not drawn again; what the next frame shows is
+            // rasterised then, the rest a little each frame.
+            foreach (var t in _textures) Raylib.UnloadTexture(t.Texture);
+            _textures.Clear();
+            _cache.Clear();
         }
-        if (_building == null || (_loaded && !_building.IsCompleted)) return false;
-        var built = _building.Result;
-        _building = null;
-        if (built.Glyphs == null)
+        _ahead.Clear();
+        foreach (var item in Wanted(scene, scale)) _ahead.Enqueue(item);
+        _preparedFor = ScaleKey(scale);
+    }
+
+    private static int ScaleKey(float scale) => (int)MathF.Round(scale * 10000);
+
+    private IEnumerable<(string, int)> Wanted(SceneTree scene, float scale)
+    {
+        foreach (var (o, label) in GameTexts.Labels(scene))
         {
-            if (!_loaded) throw new FontException($"font file '{_file}' cannot be loaded");
-            _log.Write($"font atlas of {built.Codepoints.Length} characters could not be built; keeping the old one");
-            return false;
+            var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
+            yield return (string.Concat(laid.Lines), Px(laid.FontSize));
         }
-        var font = new Font
+        // Texts not in the layout yet: at the sizes labels have, so that most are ready when they appear.
+        foreach (var text in _texts)
+            foreach (var size in new[] { 40f, 44f, 50f, 56f })
+                yield return (Drawable(text), Px(size * scale));
+    }
+
+    /// <summary>
+    /// Once a frame: rasterises queued glyphs for about <paramref name="budgetMs"/> and uploads the pages that
+    /// changed. True when a page changed, so the frame is drawn.
+    /// </summary>
+    public bool Update(double budgetMs = 2)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_ahead.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
         {
-            BaseSize = built.Size, GlyphCount = built.Codepoints.Length, GlyphPadding = Padding,
-            Glyphs = built.Glyphs, Recs = built.Recs, Texture = Raylib.LoadTextureFromImage(built.Atlas),
-        };
-        Raylib.UnloadImage(built.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (_loaded) Raylib.UnloadFont(_font);
-        _font = font;
-        _loaded = true;
-        _baseSize = built.Size;
-        _inAtlas.Clear();
-        foreach (var c in built.Codepoints) _inAtlas.Add(c);
-        Version++;
-        return true;
-    }
-
-    /// <summary>Starts the first build early (before the window is open) for the scale it is expected to have.</summary>
-    public void Prebuild(float scale)
-    {
-        if (_building != null || _loaded) return;
-        var size = Math.Clamp((int)MathF.Round(64 * scale), 16, 128);
-        var codepoints = _wanted.OrderBy(c => c).ToArray();
-        _dirty = false;
-        _building = Task.Run(() => Build(codepoints, size));
-    }
-
-    private const int Padding = 4;
-    private Task<Built>? _building;
-    private byte[]? _fileBytes;
-
-    private sealed unsafe class Built
-    {
-        public required int[] Codepoints;
-        public required int Size;
-        public GlyphInfo* Glyphs;
-        public Rectangle* Recs;
-        public Raylib_cs.Image Atlas;
-    }
-
-    /// <summary>Rasterises the glyphs and packs them into an image: no graphics call, so it runs on any thread.</summary>
-    private unsafe Built Build(int[] codepoints, int size)
-    {
-        _fileBytes ??= File.ReadAllBytes(_file);
-        var built = new Built { Codepoints = codepoints, Size = size };
-        fixed (byte* data = _fileBytes)
-        fixed (int* cps = codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(data, _fileBytes.Length, size, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return built;
-            Rectangle* recs = null;
-            built.Atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-            built.Glyphs = glyphs;
-            built.Recs = recs;
+            var (text, px) = _ahead.Dequeue();
+            _cache.Prepare(text, px);
         }
-        return built;
+        return Upload();
     }
 
-    public float Measure(string text, float pixelSize) =>
-        _loaded ? Raylib.MeasureTextEx(_font, text, pixelSize, Spacing(pixelSize)).X : text.Length * pixelSize;
+    /// <summary>Bytes of the glyph pages on the graphics card.</summary>
+    public long TextureBytes => _textures.Sum(t => (long)t.Size * t.Size * 2);
 
-    public void Draw(string text, Vector2 at, float pixelSize, Color color) =>
-        Raylib.DrawTextEx(_font, text, at, pixelSize, Spacing(pixelSize), color);
+    private unsafe bool Upload()
+    {
+        var changed = false;
+        var pages = _cache.Pages;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            if (i < _textures.Count && _textures[i].Version == page.Version) continue;
+            changed = true;
+            var fresh = i >= _textures.Count || _textures[i].Size != page.Size;
+            var (top, bottom) = page.TakeChangedRows();
+            if (fresh) (top, bottom) = (0, page.Size);
+            // Coverage goes into the alpha of a white texture, so the tint gives the label's colour.
+            var band = new byte[(bottom - top) * page.Size * 2];
+            var px = page.Pixels;
+            for (int p = top * page.Size, q = 0; q < band.Length; p++, q += 2) { band[q] = 255; band[q + 1] = px[p]; }
+            fixed (byte* data = band)
+            {
+                if (!fresh)
+                {
+                    Raylib.UpdateTextureRec(_textures[i].Texture, new Rectangle(0, top, page.Size, bottom - top), data);
+                    _textures[i] = (_textures[i].Texture, page.Version, page.Size);
+                    continue;
+                }
+                var image = new Raylib_cs.Image { Data = data, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                if (i < _textures.Count)
+                {
+                    Raylib.UnloadTexture(_textures[i].Texture);
+                    _textures[i] = (texture, page.Version, page.Size);
+                }
+                else _textures.Add((texture, page.Version, page.Size));
+            }
+        }
+        return changed;
+    }
 
-    private static float Spacing(float pixelSize) => 0f;
+    /// <summary>
+    /// Draws one line with its top-left at <paramref name="at"/> (screen pixels). The glyphs are those of
+    /// <paramref name="pixelSize"/>; <paramref name="stretch"/> scales them while a resize settles.
+    /// </summary>
+    public void Draw(string line, Vector2 at, float pixelSize, Color color, float stretch = 1)
+    {
+        var px = Px(pixelSize);
+        var placed = _cache.Place(line, px);
+        Upload();
+        var baseline = at.Y + MathF.Round(px * _cache.AscentPerPixel) * stretch;
+        foreach (var p in placed)
+        {
+            var g = p.Glyph;
+            var texture = _textures[g.Page].Texture;
+            var x = stretch == 1 ? MathF.Round(at.X + p.PenX + g.Left) : at.X + (p.PenX + g.Left) * stretch;
+            var y = stretch == 1 ? MathF.Round(baseline + g.Top) : baseline + g.Top * stretch;
+            Raylib.DrawTexturePro(texture, new Rectangle(g.X, g.Y, g.W, g.H), new Rectangle(x, y, g.W * stretch, g.H * stretch), Vector2.Zero, 0, color);
+        }
+    }
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadFont(_font);
-        _loaded = false;
-        _probe.Dispose();
+        foreach (var t in _textures) Raylib.UnloadTexture(t.Texture);
+        _textures.Clear();
+        _cache.Dispose();
+        _typeface.Dispose();
     }
 }

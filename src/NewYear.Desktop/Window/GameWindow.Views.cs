@@ -38,36 +38,17 @@ public sealed partial class GameWindow
     public int RenderViews(string dir, string fontFile)
     {
         Directory.CreateDirectory(dir);
-        var scene = _runtime.Scene;
-        var move = _runtime.Layout?.Controller<NewYear.Game.Move>()
-                   ?? throw new InvalidOperationException("the layout has no Move controller");
         _runtime.Tick(1 / _settings.TargetFps); // controllers start
-        // Only the board and what lies on top of the frame: nothing of the title, story or transitions.
-        foreach (var cover in new[] { "Title", "SOpning", "WhiteOp" })
-            scene.Find(cover)?.SetActive(false);
-
-        var box = new Letterbox(1, new Vector2(0, -FrameTop), scene.Canvas);
+        var box = new Letterbox(1, new Vector2(0, -FrameTop), _runtime.Scene.Canvas);
         _drawer!.RasterScale = 1;
-        var deadline = _clock.Elapsed.TotalSeconds + 20;
-        while (!_font.Update(1) && _font.BaseSize != 64 && _clock.Elapsed.TotalSeconds < deadline) Thread.Sleep(5);
-
-        // Every handler shows the controls of its view and hides those of the views it is reached from; with all
-        // hidden first, what it shows is exactly its view's.
-        var controls = typeof(NewYear.Game.Move).GetFields()
-            .Where(f => f.FieldType == typeof(SceneObject) && f.Name != nameof(NewYear.Game.Move.panelWalls))
-            .Select(f => (SceneObject?)f.GetValue(move)).OfType<SceneObject>().ToList();
 
         var target = LoadRenderTexture(FrameWidth, FrameHeight);
         var written = new List<(string View, string File)>();
         try
         {
-            foreach (var (view, position) in BoardCells())
+            foreach (var (view, _) in BoardCells())
             {
-                // The view's handler moves the board and shows the view's navigation controls, as a press would.
-                foreach (var c in controls) c.SetActive(false);
-                var handler = typeof(NewYear.Game.Move).GetMethod("PushButton" + view);
-                handler?.Invoke(move, null);
-                move.panelWalls.LocalPosition = position;
+                ShowView(view);
                 var file = Path.Combine(dir, view + ".png");
                 DrawFrameInto(target, box);
                 var image = LoadImageFromTexture(target.Texture);
@@ -86,6 +67,30 @@ public sealed partial class GameWindow
         }
         ContactSheet(written, Path.Combine(dir, "contact-sheet.png"), fontFile);
         return written.Count;
+    }
+
+    /// <summary>
+    /// Shows one view of the board as the player sees it, whatever the game's state: the title, story and
+    /// transition covers go, the board moves to the view and only its navigation controls show. For
+    /// <c>--render-views</c> and the benchmark's walk through every view (many are reached only late in play).
+    /// </summary>
+    public void ShowView(string view)
+    {
+        var move = _runtime.Layout?.Controller<NewYear.Game.Move>()
+                   ?? throw new InvalidOperationException("the layout has no Move controller");
+        var cells = BoardCells();
+        var cell = cells.FindIndex(c => c.View == view);
+        if (cell < 0) throw new InvalidOperationException($"no view \"{view}\"; the views are {string.Join(", ", cells.Select(c => c.View))}");
+        foreach (var cover in new[] { "Title", "SOpning", "WhiteOp" })
+            _runtime.Scene.Find(cover)?.SetActive(false);
+        // Every handler shows the controls of its view and hides those of the views it is reached from; with all
+        // hidden first, what it shows is exactly its view's.
+        foreach (var f in typeof(NewYear.Game.Move).GetFields())
+            if (f.FieldType == typeof(SceneObject) && f.Name != nameof(NewYear.Game.Move.panelWalls))
+                (f.GetValue(move) as SceneObject)?.SetActive(false);
+        // The view's handler moves the board and shows the view's navigation controls, as a press would.
+        typeof(NewYear.Game.Move).GetMethod("PushButton" + view)?.Invoke(move, null);
+        move.panelWalls.LocalPosition = cells[cell].Position;
     }
 
     /// <summary>Draws the scene into the texture until every picture on it has arrived (or 20 s have passed).</summary>

@@ -50,10 +50,13 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _quit;
     private bool _firstScreenShown;
+    private FramePacer _pacer;
+    private long _framesRun;
 
     public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
         _settings = settings; _log = log; _pictures = pictures;
+        _pacer = new FramePacer(settings.TargetFps);
     }
 
     /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
@@ -73,7 +76,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     public bool Open()
     {
         RaylibLog.Install(_log);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: minimised, the window library would otherwise stop the loop inside its event poll, where
+        // the game cannot pause itself (as the adverts expect) nor answer an automation request.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!IsWindowReady())
         {
@@ -82,9 +87,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        // With a software driver a texture costs process memory like any other: hold fewer views ready.
+        var renderer = GraphicsInfo.Renderer();
+        if (GraphicsInfo.IsSoftware(renderer) && _pictures.BudgetBytes > PictureTextures.SoftwareBudget)
+        {
+            _pictures.BudgetBytes = PictureTextures.SoftwareBudget;
+            _log.Write($"graphics: {renderer} draws on the processor; textures kept within {PictureTextures.SoftwareBudget >> 20} MB");
+        }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
         SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
+        // At the display's own rate where it tells one; a virtual display may say nothing.
+        var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (refresh is >= 30 and <= 360) _pacer = new FramePacer(refresh);
         if (_settings.IconFile != null && File.Exists(_settings.IconFile))
         {
             var icon = LoadImage(_settings.IconFile);
@@ -103,24 +118,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     {
         _runtime = runtime;
         _font = font;
-        GatherLabels();
-        _runtime.LayoutLoaded += _ => GatherLabels();
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
         _rasterScale = _pendingScale = _box.Scale;
-        _font.Update(_box.Scale);
+        GatherLabels();
+        _runtime.LayoutLoaded += _ => GatherLabels();
         _runtime.Audio.OneShot += (output, clip) => _sound?.PlayOneShot(output, clip);
     }
 
     /// <summary>Opening the audio device can take a while (or fail slowly): it waits until the first screen is up.</summary>
     private void StartSound() => _sound ??= new SoundPlayer(_settings.AssetRoot, _log);
 
-    private void GatherLabels()
-    {
-        foreach (var layer in _runtime.Scene.Layers)
-            foreach (var o in layer.DescendantsAndSelf())
-                if (o.Label is { } l) _font.AddGlyphText(l.Text);
-    }
+    /// <summary>The layout's labels at the scale they are drawn at: their glyphs are made ready a little each frame.</summary>
+    private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
     /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
@@ -162,10 +172,13 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void Frame(bool forceDraw = false, bool capture = false, string? capturePath = null)
     {
         var start = _clock.Elapsed.TotalSeconds;
+        // The first frame pays for compiling the drawing code: gaps count from the second on.
+        if (_framesRun++ > 1) Stats.AddGap((start - _lastFrameAt) * 1000);
         var dt = Math.Clamp(start - _lastFrameAt, 0, 0.1);
         if (_lastFrameAt == 0) dt = 1 / _settings.TargetFps;
         _lastFrameAt = start;
 
+        TakeKeys();
         HandleWindow();
         if (!_minimised)
         {
@@ -176,9 +189,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
-        if (_font.Update(_rasterScale)) changed = true;
+        if (_font.Update()) changed = true;
 
-        var hash = SceneFingerprint.Of(_runtime.Scene);
+        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
@@ -187,6 +200,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
+            _drawer.Held = _runtime.Pointer.Held;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
@@ -204,9 +218,10 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
 
     private void Pace(double frameStart)
     {
-        var wait = frameStart + 1 / _settings.TargetFps - _clock.Elapsed.TotalSeconds;
-        if (_minimised) wait = Math.Max(wait, 0.05);
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        var due = _pacer.NextDue(frameStart);
+        if (_minimised) due = Math.Max(due, frameStart + 0.05);
+        var ms = FramePacer.SleepMs(due, _clock.Elapsed.TotalSeconds);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     private void HandleWindow()
@@ -215,11 +230,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            _runtime.Pointer.Cancel();
             _runtime.SetPaused(minimised);
             _sound?.SetPaused(minimised);
             _forceDraw = true;
         }
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (_keys.Contains(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
             _forceDraw = true;
@@ -234,6 +250,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (_pendingScale != _rasterScale && _clock.Elapsed.TotalSeconds - _scaleChangedAt > 0.25)
         {
             _rasterScale = _pendingScale;
+            GatherLabels();
             _forceDraw = true;
         }
     }
@@ -246,6 +263,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         return true;
     }
 
+    private static readonly (KeyboardKey Key, string Name)[] Keys =
+    [
+        (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
+        (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+    ];
+
     private void HandleInput()
     {
         var point = _box.ToCanvas(GetMousePosition());
@@ -257,6 +280,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _cursor = cursor;
             SetMouseCursor(cursor);
         }
+        var pointer = _runtime.Pointer;
         if (IsMouseButtonPressed(MouseButton.Left) && inside)
         {
             if (hover?.Slider != null)
@@ -264,10 +288,27 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 _dragging = hover;
                 Drag(point);
             }
-            else _runtime.Click(point);
+            else pointer.Down(point);
         }
         else if (_dragging != null && IsMouseButtonDown(MouseButton.Left)) Drag(point);
+        else if (IsMouseButtonDown(MouseButton.Left)) pointer.Move(inside ? point : new Vector2(-1, -1));
+        if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
+        foreach (var key in _keys)
+            foreach (var (k, name) in Keys)
+                if (k == key) _runtime.PressKey(name);
+    }
+
+    private readonly List<KeyboardKey> _keys = new();
+
+    /// <summary>
+    /// The keys that went down since the last frame, from the window's queue: a tap shorter than a frame still
+    /// counts, which the key's up/down state alone would miss.
+    /// </summary>
+    private void TakeKeys()
+    {
+        _keys.Clear();
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _keys.Add((KeyboardKey)k);
     }
 
     private void Drag(Vector2 point)
@@ -282,6 +323,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         var target = _runtime.Time + seconds;
         var deadline = _clock.Elapsed.TotalSeconds + seconds + 5;
         while (_runtime.Time < target - 1e-9 && !_quit && !WindowShouldClose() && _clock.Elapsed.TotalSeconds < deadline) Frame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !_quit && !WindowShouldClose(); i++) Frame();
     }
 
     public void Screenshot(string path)
@@ -342,6 +388,19 @@ public sealed class FrameStats
     }
 
     public void AddSkipped() => Skipped++;
+
+    private double _longestGap;
+
+    /// <summary>Time from one frame's start to the next: a window that is not drawing or reading input shows here.</summary>
+    public void AddGap(double ms) => _longestGap = Math.Max(_longestGap, ms);
+
+    /// <summary>The longest gap between frames since the last call.</summary>
+    public double TakeLongestGap()
+    {
+        var g = _longestGap;
+        _longestGap = 0;
+        return g;
+    }
 
     public double[] TakeDrawn()
     {

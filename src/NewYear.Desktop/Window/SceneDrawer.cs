@@ -16,8 +16,10 @@ public sealed class SceneDrawer
     private readonly PictureTextures _pictures;
     private readonly FontAtlas _font;
     private readonly Stack<RectF> _clips = new();
-    private readonly Dictionary<(string, float, float, float, int), LaidOutText> _layouts = new();
     private Letterbox _box;
+    // Objects are numbered in drawing order; those before the last opaque cover of the whole canvas are hidden.
+    private int _index;
+    private int _coverIndex;
 
     public SceneDrawer(PictureTextures pictures, FontAtlas font)
     {
@@ -26,6 +28,9 @@ public sealed class SceneDrawer
 
     /// <summary>The scale pictures are rasterised at; it follows the window's once a resize has settled.</summary>
     public float RasterScale { get; set; } = 1;
+
+    /// <summary>The control held down under the pointer: drawn pressed, with everything inside it.</summary>
+    public SceneObject? Held { get; set; }
 
     /// <summary>Pictures drawn in the last frame that were not ready yet (drawn again when they are).</summary>
     public int MissingPictures { get; private set; }
@@ -38,20 +43,40 @@ public sealed class SceneDrawer
         var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
         _clips.Clear();
         _clips.Push(canvas);
+        _index = 0;
+        _coverIndex = -1;
+        foreach (var layer in scene.Layers) FindCover(layer, Vector2.Zero, canvas, canvas);
+        _index = 0;
         ApplyScissor();
         foreach (var layer in scene.Layers) DrawObject(layer, Vector2.Zero);
         EndScissorMode();
         BeginBlendMode(BlendMode.Alpha);
     }
 
+    // A held control and its insides are darkened and sink a little; one without a look of its own (a zoom area
+    // over the view's picture) is shaded instead, so every press shows.
+    private const float PressedShade = 0.72f;
+    private static readonly Color PressedVeil = new(0x1F, 0x1B, 0x24, 70);
+    private float _shade = 1;
+
     private void DrawObject(SceneObject o, Vector2 origin)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o == Held && _shade == 1)
+        {
+            _shade = PressedShade;
+            // Whole pixels, so that pictures keep the size they were rasterised at.
+            var sink = MathF.Max(1, MathF.Round(3 * _box.Scale)) / _box.Scale;
+            try { DrawObject(o, origin + new Vector2(0, sink)); }
+            finally { _shade = 1; }
+            if (!HasLook(o)) DrawVeil(o, origin);
+            return;
+        }
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var clip = _clips.Peek();
         var visible = !rect.Intersect(clip).IsEmpty;
-        if (visible)
+        if (visible && _index++ >= _coverIndex)
         {
             if (o.Image != null) DrawImage(o.Image, PictureRect(o, rect));
             if (o.Label is { Text.Length: > 0 } label) DrawLabel(label, rect);
@@ -72,6 +97,53 @@ public sealed class SceneDrawer
         }
     }
 
+    private static bool HasLook(SceneObject o) =>
+        o.Image is { } i && (i.Picture != null || i.Color.A > 0) || o.Label is { Text.Length: > 0 } || o.Children.Any(c => c.ActiveSelf && HasLook(c));
+
+    private void DrawVeil(SceneObject o, Vector2 origin)
+    {
+        var s = _box.ToScreen(new RectF(origin.X + o.LocalPosition.X, origin.Y + o.LocalPosition.Y, o.Size.X, o.Size.Y));
+        BeginBlendMode(BlendMode.Alpha);
+        DrawRectangleRounded(new Rectangle(s.X, s.Y, s.W, s.H), 0.12f, 8, PressedVeil);
+    }
+
+    private Color Shaded(Color c) => _shade == 1 ? c : new Color((byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);
+
+    /// <summary>Walks the scene as <see cref="DrawObject"/> does and notes the last object that hides all before it.</summary>
+    private void FindCover(SceneObject o, Vector2 origin, RectF clip, RectF canvas)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
+        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var visible = !rect.Intersect(clip).IsEmpty;
+        if (visible)
+        {
+            if (clip == canvas && Covers(rect, canvas) && HidesBeneath(o)) _coverIndex = _index;
+            _index++;
+        }
+        if (o.Children.Count == 0) return;
+        if (o.ClipsChildren)
+        {
+            if (!visible) return;
+            clip = clip.Intersect(rect);
+        }
+        foreach (var c in o.Children) FindCover(c, pos, clip, canvas);
+    }
+
+    private static bool Covers(RectF r, RectF canvas) =>
+        r.X <= canvas.X && r.Y <= canvas.Y && r.X + r.W >= canvas.X + canvas.W && r.Y + r.H >= canvas.Y + canvas.H;
+
+    /// <summary>
+    /// An opaque colour, or a picture whose pixels are all opaque. A picture not made yet counts as opaque, so that
+    /// the first screen does not wait for (or start) pictures it may never show; once made, it shows whether it is.
+    /// </summary>
+    private bool HidesBeneath(SceneObject o)
+    {
+        if (o.Image is not { Color.A: >= 1 } image) return false;
+        if (image.Picture == null) return true;
+        return image.Picture.Group == null && _pictures.Opacity(image.Picture) != PictureOpacity.SeeThrough;
+    }
+
     private void ApplyScissor()
     {
         var r = _box.ToScreen(_clips.Peek());
@@ -89,7 +161,7 @@ public sealed class SceneDrawer
             if (c.A <= 0) return;
             BeginBlendMode(BlendMode.Alpha);
             var x = MathF.Round(s.X); var y = MathF.Round(s.Y);
-            DrawRectangleRec(new Rectangle(x, y, MathF.Round(s.X + s.W) - x, MathF.Round(s.Y + s.H) - y), ToColor(c));
+            DrawRectangleRec(new Rectangle(x, y, MathF.Round(s.X + s.W) - x, MathF.Round(s.Y + s.H) - y), Shaded(ToColor(c)));
             return;
         }
         var (px, py, w, h) = PixelBox(s);
@@ -107,7 +179,7 @@ public sealed class SceneDrawer
         // Skia gives premultiplied pixels; the tint is premultiplied too so that edges blend cleanly.
         BeginBlendMode(BlendMode.AlphaPremultiply);
         var tint = new Color((byte)(c.R * c.A * 255 + 0.5f), (byte)(c.G * c.A * 255 + 0.5f), (byte)(c.B * c.A * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
-        DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, tint);
+        DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, Shaded(tint));
     }
 
     /// <summary>
@@ -133,64 +205,66 @@ public sealed class SceneDrawer
     }
 
     /// <summary>
-    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists.
+    /// Starts rasterising the pictures that the first frame at this letterbox will draw, before a window exists:
+    /// nothing under an opaque cover, and the topmost first.
     /// </summary>
     public static void Prefetch(PictureTextures pictures, SceneTree scene, Letterbox box)
     {
-        var clip = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
-        foreach (var layer in scene.Layers) Prefetch(pictures, layer, Vector2.Zero, clip, box);
+        var drawer = new SceneDrawer(pictures, null!) { _box = box };
+        var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
+        drawer._coverIndex = -1;
+        foreach (var layer in scene.Layers) drawer.FindCover(layer, Vector2.Zero, canvas, canvas);
+        drawer._index = 0;
+        var wanted = new List<(Picture, int, int)>();
+        foreach (var layer in scene.Layers) drawer.Collect(layer, Vector2.Zero, canvas, wanted);
+        for (var i = wanted.Count - 1; i >= 0; i--) pictures.Request(wanted[i].Item1, wanted[i].Item2, wanted[i].Item3);
     }
 
-    private static void Prefetch(PictureTextures pictures, SceneObject o, Vector2 origin, RectF clip, Letterbox box)
+    private void Collect(SceneObject o, Vector2 origin, RectF clip, List<(Picture, int, int)> wanted)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var visible = !rect.Intersect(clip).IsEmpty;
-        if (visible && o.Image?.Picture is { } picture)
+        if (visible && _index++ >= _coverIndex && o.Image?.Picture is { } picture)
         {
-            var (_, _, w, h) = PixelBox(box.ToScreen(PictureRect(o, rect)));
-            pictures.Request(picture, w, h);
+            var (_, _, w, h) = PixelBox(_box.ToScreen(PictureRect(o, rect)));
+            wanted.Add((picture, w, h));
         }
         if (o.ClipsChildren)
         {
             if (!visible) return;
             clip = clip.Intersect(rect);
         }
-        foreach (var c in o.Children) Prefetch(pictures, c, pos, clip, box);
+        foreach (var c in o.Children) Collect(c, pos, clip, wanted);
     }
 
     private void DrawLabel(Label label, RectF rect)
     {
+        // Laid out at the scale glyphs are rasterised at; while a resize settles they are stretched to the new one.
         var s = _box.ToScreen(rect);
-        var text = _font.Drawable(label.Text);
-        var size = label.FontSize * _box.Scale;
-        var key = (text, size, s.W, s.H, _font.Version);
-        if (!_layouts.TryGetValue(key, out var laid))
-        {
-            if (_layouts.Count > 4000) _layouts.Clear();
-            laid = TextLayout.Fit(text, size, s.W, s.H, _font.Measure, minFontSize: 4);
-            _layouts[key] = laid;
-        }
+        var stretch = _box.Scale / RasterScale;
+        var laid = _font.Fit(label, rect.W * RasterScale, rect.H * RasterScale, RasterScale);
+        var height = laid.Height * stretch;
         var top = label.VerticalAlign switch
         {
             VerticalAlign.Top => s.Y,
-            VerticalAlign.Bottom => s.Y + s.H - laid.Height,
-            _ => s.Y + (s.H - laid.Height) / 2,
+            VerticalAlign.Bottom => s.Y + s.H - height,
+            _ => s.Y + (s.H - height) / 2,
         };
         BeginBlendMode(BlendMode.Alpha);
-        var color = ToColor(label.Color);
+        var color = Shaded(ToColor(label.Color));
         for (var i = 0; i < laid.Lines.Count; i++)
         {
-            var w = laid.Widths[i];
+            var w = laid.Widths[i] * stretch;
             var x = label.Align switch
             {
                 TextAlign.Left => s.X,
                 TextAlign.Right => s.X + s.W - w,
                 _ => s.X + (s.W - w) / 2,
             };
-            var y = top + i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2;
-            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color);
+            var y = top + (i * laid.LineHeight + (laid.LineHeight - laid.FontSize) / 2) * stretch;
+            _font.Draw(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), laid.FontSize, color, stretch);
         }
     }
 

@@ -14,6 +14,12 @@ public sealed class AutomationHostHooks
     public Action<int>? RunFrames { get; init; }
 
     /// <summary>
+    /// Lets that much time pass on real frames (a window, where frames are not all alike). Null: a wait in seconds
+    /// runs as many whole frames through <see cref="RunFrames"/>. A wait in frames always runs exactly that many.
+    /// </summary>
+    public Action<double>? RunSeconds { get; init; }
+
+    /// <summary>
     /// Writes a PNG of the screen to the given full path. The task's result is null when the file is written,
     /// otherwise the reason it is not. Null: there is no screen (headless).
     /// </summary>

@@ -41,6 +41,7 @@ public sealed class AutomationSession
             ["pressables"] = (Pressables, """{"cmd":"pressables"}"""),
             ["press"] = (Press, """{"cmd":"press","path":"Title/Start"}"""),
             ["press-op"] = (PressOp, """{"cmd":"press-op","op":"Move.PushButtonGenkan"}"""),
+            ["key"] = (Key, """{"cmd":"key","key":"Escape"}"""),
             ["click"] = (Click, """{"cmd":"click","x":540,"y":960}"""),
             ["slide"] = (Slide, """{"cmd":"slide","path":"Menu/Volume","value":-10}"""),
             ["wait"] = (Wait, """{"cmd":"wait","seconds":1.4}"""),
@@ -353,6 +354,19 @@ public sealed class AutomationSession
         return PressControl(reachable[0]);
     }
 
+    private JsonObject Key(AutomationRequest r)
+    {
+        var key = r.String("key");
+        if (!ControlKeys.Names.Contains(key))
+            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.Names)})");
+        SceneObject? pressed;
+        try { pressed = _runtime.PressKey(key); }
+        catch (Exception e) { throw new AutomationException($"the key {key} failed in the game: {Describe(e)}"); }
+        var j = new JsonObject { ["pressed"] = pressed?.Path };
+        if (pressed?.Button != null) j["bindings"] = AutomationJson.Strings(pressed.Button.Bindings.Select(b => b.Text));
+        return j;
+    }
+
     private JsonObject Click(AutomationRequest r)
     {
         var p = new Vector2((float)r.Number("x"), (float)r.Number("y"));
@@ -377,7 +391,8 @@ public sealed class AutomationSession
 
     private JsonObject? Wait(AutomationRequest r)
     {
-        var seconds = r.Has("frames") && !r.Has("seconds") ? r.Number("frames") * AutomationHostHooks.FrameSeconds : r.Number("seconds");
+        var inFrames = r.Has("frames") && !r.Has("seconds");
+        var seconds = inFrames ? r.Number("frames") * AutomationHostHooks.FrameSeconds : r.Number("seconds");
         if (!double.IsFinite(seconds) || seconds < 0)
             throw new AutomationException("\"seconds\" must be 0 or more");
         if (seconds > MaxWaitSeconds)
@@ -394,7 +409,11 @@ public sealed class AutomationSession
         {
             // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
             var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
-            try { run(frames); }
+            try
+            {
+                if (!inFrames && _hooks.RunSeconds is { } pass) pass(seconds);
+                else run(frames);
+            }
             catch (Exception e)
             {
                 throw new AutomationException($"the game failed {_runtime.Time - startTime:0.###} s into the wait: {Describe(e)}");

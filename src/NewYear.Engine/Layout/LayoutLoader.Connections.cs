@@ -25,7 +25,9 @@ public sealed partial class LayoutLoader
             foreach (var (obj, node) in _sliders) _boundAt[obj.Slider!] = node;
 
             var sections = new List<YamlNode>();
+            var keySections = new List<YamlNode>();
             if (Get(root, "connections") is { } own) sections.Add(own);
+            if (Get(root, "keys") is { } ownKeys) keySections.Add(ownKeys);
             switch (Get(root, "wiring"))
             {
                 case null: break;
@@ -38,7 +40,8 @@ public sealed partial class LayoutLoader
                         if (ReadPart((YamlScalarNode)f, "wiring file", "a wiring file is a mapping with 'connections'") is not { } part) continue;
                         foreach (var (k, v) in part.Children)
                             if (Scalar(k) == "connections") sections.Add(v);
-                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections' only)");
+                            else if (Scalar(k) == "keys") keySections.Add(v);
+                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections' and 'keys' only)");
                     }
                     break;
                 case var other:
@@ -55,6 +58,30 @@ public sealed partial class LayoutLoader
                 }
                 foreach (var (k, v) in map.Children) Connect(k, v);
             }
+            // Keys after the connections: the controls they press have their buttons by now.
+            foreach (var section in keySections)
+            {
+                if (section is not YamlMappingNode map)
+                {
+                    if (section is not YamlScalarNode { Value: null or "" }) Problem(section, null, "'keys' maps controls to the keys that press them");
+                    continue;
+                }
+                foreach (var (k, v) in map.Children) BindKeys(k, v);
+            }
+        }
+
+        /// <summary>'Object: [Escape]': the keys that press a control, while a press at its centre would reach it.</summary>
+        private void BindKeys(YamlNode keyNode, YamlNode value)
+        {
+            if (FindConnected(Scalar(keyNode) ?? "", keyNode) is not { } obj) return;
+            if (obj.Button == null) { Problem(keyNode, obj, "keys press a control: the object has no button"); return; }
+            if (obj.Button.Keys.Count > 0) { Problem(keyNode, obj, "the control's keys are already given"); return; }
+            var names = value is YamlSequenceNode seq ? seq.Children : [value];
+            var keys = new List<string>();
+            foreach (var n in names)
+                if (Scalar(n) is { } k && ControlKeys.Names.Contains(k)) keys.Add(k);
+                else Problem(n, obj, $"'{Scalar(n)}' is not a key (one of {string.Join(", ", ControlKeys.Names)})");
+            obj.Button.Keys = keys;
         }
 
         private void Connect(YamlNode keyNode, YamlNode value)

@@ -69,8 +69,46 @@ public sealed partial class LayoutLoader
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
         if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found")]);
+        ReadFolderAhead(full);
         var text = File.ReadAllText(full);
         return Parse(layoutName, shown, text);
+    }
+
+    // The other files of the layouts folder, read on the thread pool while the main file is: a layout of many
+    // parts is read in the time of its largest few, not of all of them one after another.
+    private readonly Dictionary<string, Task<(YamlNode? Node, LayoutProblem? Problem)>> _ahead = new(StringComparer.Ordinal);
+
+    private void ReadFolderAhead(string mainFile)
+    {
+        lock (_ahead)
+        {
+            _ahead.Clear();
+            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(mainFile)!, "*.yaml", SearchOption.AllDirectories))
+                if (file != mainFile)
+                    _ahead[file] = Task.Run(() =>
+                    {
+                        var node = YamlText.Load(File.ReadAllText(file), "", out var problem);
+                        return (node, problem);
+                    });
+        }
+    }
+
+    /// <summary>A part of the layout as YAML nodes, or its problem: the one read ahead if there is one (once), else read now.</summary>
+    private YamlNode? LoadPart(string full, string shown, out LayoutProblem? problem)
+    {
+        Task<(YamlNode? Node, LayoutProblem? Problem)>? ahead;
+        lock (_ahead) _ahead.Remove(full, out ahead);
+        if (ahead != null)
+        {
+            try
+            {
+                var (node, p) = ahead.GetAwaiter().GetResult();
+                problem = p == null ? null : p with { File = shown };
+                return node;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // read again, as if not read ahead
+        }
+        return YamlText.Load(File.ReadAllText(full), shown, out problem);
     }
 
     public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
@@ -123,7 +161,7 @@ public sealed partial class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -213,7 +251,7 @@ public sealed partial class LayoutLoader
                 Problem(at, null, $"{kind} '{file}' not found in the layouts folder");
                 return null;
             }
-            var read = YamlText.Load(File.ReadAllText(full), shown, out var problem);
+            var read = _loader.LoadPart(full, shown, out var problem);
             if (problem != null)
             {
                 _problems.Add(problem);

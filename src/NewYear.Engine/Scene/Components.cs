@@ -55,6 +55,9 @@ public sealed class Button
     public IReadOnlyList<Binding> Bindings => _bindings;
     internal void Add(Binding b) => _bindings.Add(b);
 
+    /// <summary>Keyboard keys that press this control while a press at its centre would reach it.</summary>
+    public IReadOnlyList<string> Keys { get; set; } = [];
+
     /// <summary>Binds a press to engine code (a service screen's control); the label names it, as "ad:close".</summary>
     public void AddAction(string label, Action action) => _bindings.Add(new Binding(label, action));
 

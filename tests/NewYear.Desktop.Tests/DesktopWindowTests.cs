@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using SkiaSharp;
+
+namespace NewYear.Desktop.Tests;
+
+/// <summary>
+/// The real game in a window on a desktop with a window manager, handled as a player handles it: with the mouse,
+/// the keyboard and the window's own controls (xdotool stands in for the player's hands).
+/// </summary>
+[Collection("desktop")]
+public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("ny-desktop").FullName;
+    private GameProcess? _game;
+    private string _window = "";
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    private void Start()
+    {
+        _game = GameProcess.Start(["--automation", "--data-dir", _data, "--assets", Path.Combine(DemoAssets.RepoRoot, "assets")], desktop.Env);
+        Assert.Contains("\"ready\":true", _game.NextLine());
+        _window = Xdo("search", "--sync", "--name", "^NewYear").Split('\n')[0];
+        Xdo("windowactivate", "--sync", _window);
+    }
+
+    private string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = desktop.Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20_000);
+        return output.Trim();
+    }
+
+    private JsonObject Send(string json)
+    {
+        var answer = JsonNode.Parse(_game!.Send(json))!.AsObject();
+        Assert.True(answer["ok"]!.GetValue<bool>(), $"{json} → {answer.ToJsonString()}");
+        return answer;
+    }
+
+    private void Wait(double seconds) => Send($$"""{"cmd":"wait","seconds":{{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""");
+
+    private bool Shown(string path) => Send($$"""{"cmd":"visible","path":"{{path}}"}""")["shown"]!.GetValue<bool>();
+
+    private SKBitmap Shot()
+    {
+        var file = Path.Combine(_data, $"shot-{Guid.NewGuid():N}.png");
+        Send($$"""{"cmd":"shot","file":"{{file}}"}""");
+        return SKBitmap.Decode(file);
+    }
+
+    private (int W, int H) WindowSize()
+    {
+        var shell = Xdo("getwindowgeometry", "--shell", _window).Split('\n').Select(l => l.Split('=')).Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
+        return (shell["WIDTH"], shell["HEIGHT"]);
+    }
+
+    /// <summary>The window point over a canvas point, through the letterbox of the window's size now.</summary>
+    private (string X, string Y) At(float canvasX, float canvasY)
+    {
+        var (w, h) = WindowSize();
+        var box = NewYear.Desktop.Window.Letterbox.Fit(new(1080, 1920), w, h);
+        var p = box.ToScreen(new System.Numerics.Vector2(canvasX, canvasY));
+        return (((int)p.X).ToString(), ((int)p.Y).ToString());
+    }
+
+    private static float Brightness(SKBitmap b, int x0, int y0, int size)
+    {
+        var sum = 0f;
+        for (var y = y0; y < y0 + size; y++)
+            for (var x = x0; x < x0 + size; x++)
+            {
+                var c = b.GetPixel(x, y);
+                sum += c.Red + c.Green + c.Blue;
+            }
+        return sum / (size * size * 3);
+    }
+
+    /// <summary>The window manager and the game answer in their own time: asks again until it holds, up to 15 s.</summary>
+    private void Eventually(Func<bool> holds, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!holds())
+        {
+            Assert.True(sw.ElapsedMilliseconds < 15_000, what);
+            Thread.Sleep(200); // the game's frames run on their own meanwhile
+        }
+    }
+
+    private bool Paused() => Send("""{"cmd":"time"}""")["paused"]!.GetValue<bool>();
+
+    private static bool Black(SKColor c) => c.Red < 8 && c.Green < 8 && c.Blue < 8;
+
+    [DesktopFact]
+    public void The_window_keeps_its_letterbox_returns_from_full_screen_and_pauses_while_minimised()
+    {
+        Start();
+        Xdo("windowsize", "--sync", _window, "800", "700");
+        Eventually(() => { using var b = Shot(); return (b.Width, b.Height) == (800, 700); }, "the window took its new size");
+        using (var shot = Shot())
+        {
+            // 1080 x 1920 in 800 x 700: 394 wide, centred; bars left and right.
+            Assert.True(Black(shot.GetPixel(100, 350)) && Black(shot.GetPixel(700, 350)), "bars beside the canvas");
+            Assert.False(Black(shot.GetPixel(400, 350)), "the title in the middle");
+        }
+
+        Xdo("key", "F11");
+        Eventually(() => { using var b = Shot(); return (b.Width, b.Height) == (1280, 1024); }, "F11 fills the screen");
+        Xdo("key", "F11");
+        Eventually(() => WindowSize() == (800, 700), "F11 again gives the window its size back");
+
+        Assert.False(Paused());
+        Xdo("windowminimize", "--sync", _window);
+        Eventually(Paused, "the game went to the background");
+        var time = Send("""{"cmd":"time"}""")["time"]!.GetValue<double>();
+        Thread.Sleep(300);
+        Assert.Equal(time, Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
+        Xdo("windowactivate", "--sync", _window);
+        Eventually(() => !Paused(), "back in the foreground");
+
+        // Closing from the window manager ends the program cleanly.
+        Xdo("key", "alt+F4");
+        Assert.Equal(0, _game!.WaitForExit());
+    }
+
+    [DesktopFact]
+    public void A_press_fires_on_release_is_drawn_held_and_slides_off_and_the_keys_press_the_arrows()
+    {
+        Start();
+        Wait(1);
+        var (bx, by) = At(540, 1417); // はじめから
+        var (sx, sy) = ((int)float.Parse(bx), (int)float.Parse(by));
+        float idle;
+        using (var shot = Shot()) idle = Brightness(shot, sx - 30, sy - 5, 10);
+
+        Xdo("mousemove", "--window", _window, bx, by, "mousedown", "1");
+        Wait(0.3);
+        Assert.False(Shown("WhiteOp"), "nothing happens while the button is held");
+        using (var held = Shot()) Assert.True(Brightness(held, sx - 30, sy - 5, 10) < idle * 0.9, "the held button is drawn darker");
+        var (ox, oy) = At(540, 200);
+        Xdo("mousemove", "--window", _window, ox, oy);
+        Wait(0.2);
+        Xdo("mouseup", "1");
+        Wait(0.3);
+        Assert.False(Shown("WhiteOp"), "sliding off took the press back");
+
+        Xdo("mousemove", "--window", _window, bx, by, "mousedown", "1");
+        Wait(0.2);
+        Xdo("mouseup", "1");
+        Eventually(() => Shown("WhiteOp"), "a press released over the button starts the game");
+
+        Wait(11.5);
+        Send("""{"cmd":"press","path":"SOpning/NOne"}""");
+        Send("""{"cmd":"press","path":"SOpning/NTwo"}""");
+        Wait(4.5);
+        JsonObject Board() => Send("""{"cmd":"board"}""");
+        Xdo("key", "Right");
+        Eventually(() => Board()["y"]!.GetValue<float>() == -2500, "the right key turned to the right wall");
+        Xdo("key", "Left");
+        Eventually(() => Board()["y"]!.GetValue<float>() == 0, "the left key turned back to the front");
+    }
+}
