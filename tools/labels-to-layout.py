@@ -69,7 +69,11 @@ def read_table(path):
 def shown_at_load(view, group, rects):
     """Whether the level design has the object shown at load (a look-alike, a panel live from load)."""
     row = rects.get(view, {}).get(group)
-    return row is not None and re.search(r"shown at load|live from load", row[1].split("|")[0]) is not None
+    if row is None:
+        return False
+    bound, notes = (row[1].split("|") + [""])[:2]
+    # A use target names its operation first and says in its notes that it stands there from the start.
+    return re.search(r"shown at load|live from load", bound) is not None or notes.strip().startswith("shown at load")
 
 
 def overlay_rect(view, group, rects):

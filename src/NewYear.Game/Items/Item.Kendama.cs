@@ -20,8 +20,6 @@ public partial class Item
     public SceneObject RightHasi = null!, TanHasi = null!;
     public SceneObject HukuQ = null!, HukuQF = null!;
 
-    public SoundSlot se5 = null!;  // the ball lands
-
     public void PushButtonKenOn() => Run();
     public void PushButtonKendama() => Run();
     public void PushButtonBlueF() => KenBlueD.Hide();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using NewYear.Engine;
+using NewYear.Engine.Ads;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
@@ -25,9 +26,10 @@ internal sealed class GameFixture
 
     private static readonly Lazy<string> AssetRoot = new(WriteAssets);
 
-    private GameFixture(MemorySaveStore saves, string itemSettings)
+    private GameFixture(MemorySaveStore saves, string itemSettings, IAdService? ads)
     {
         Saves = saves;
+        Ads = ads ?? new StubAds();
         Runtime = new Runtime(
             new NewYear.Engine.Services { Log = Log, Saves = saves, Ads = Ads, Review = new StubReview(), Settings = new Settings() },
             new LayoutLoader(AssetRoot.Value, LayoutLoader.ControllersIn(typeof(Item).Assembly)));
@@ -38,13 +40,13 @@ internal sealed class GameFixture
     public Runtime Runtime { get; }
     public MemorySaveStore Saves { get; }
     public RecordingLog Log { get; } = new();
-    public StubAds Ads { get; } = new();
+    public IAdService Ads { get; }
     public Item Item => Runtime.Layout!.Controller<Item>()!;
     public Move Move => Runtime.Layout!.Controller<Move>()!;
 
     /// <summary>Loads the fixture; <paramref name="itemSettings"/> are extra YAML entries of Item's 'set:' map.</summary>
-    public static GameFixture Start(MemorySaveStore? saves = null, string itemSettings = "") =>
-        new(saves ?? new MemorySaveStore(), itemSettings);
+    public static GameFixture Start(MemorySaveStore? saves = null, string itemSettings = "", IAdService? ads = null) =>
+        new(saves ?? new MemorySaveStore(), itemSettings, ads);
 
     public SceneObject Object(string name) =>
         Runtime.Scene.Find(name) ?? throw new InvalidOperationException($"no object '{name}' in the fixture");
@@ -65,6 +67,10 @@ internal sealed class GameFixture
     public static IEnumerable<string> SceneFields(Type controller) =>
         controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(SceneObject)).Select(f => f.Name);
+
+    public static IEnumerable<string> LabelFields(Type controller) =>
+        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(Label)).Select(f => f.Name);
 
     public static IEnumerable<string> SoundFields(Type controller) =>
         controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
@@ -163,6 +169,7 @@ internal sealed class GameFixture
             sb.AppendLine("  - name: Others");
             sb.AppendLine("    children:");
             foreach (var n in rest) sb.AppendLine($"      - {{ name: {n}, active: false }}");
+            foreach (var n in LabelFields(typeof(Item))) sb.AppendLine($"      - {{ name: {n}, label: \"\" }}");
         }
         return sb.ToString();
     }
