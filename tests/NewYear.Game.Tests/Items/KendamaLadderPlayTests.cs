@@ -1,77 +1,42 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
-using NewYear.Engine;
-using NewYear.Engine.Automation;
-using NewYear.Engine.Layout;
-using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
 
 /// <summary>
-/// The real layout through the automation protocol, pressing only controls that can be pressed now: the kendama
-/// to the girl, the hammer and the ladder, and upstairs the lamp, a channel and a kite, with what each wider
-/// view shows afterwards and the keys saved after each step.
+/// The real program through the automation protocol, pressing only what can be pressed now: the kendama to the
+/// girl, the hammer and the ladder, and upstairs the lamp, a channel and a kite, with what each wider view shows
+/// afterwards and the keys saved after each step.
 /// </summary>
-public class KendamaLadderPlayTests
+public sealed class KendamaLadderPlayTests : IDisposable
 {
-    private readonly Runtime _runtime;
-    private readonly AutomationSession _session;
+    private readonly AutomatedGame _game = new();
 
-    public KendamaLadderPlayTests()
-    {
-        var assets = Path.Combine(Repository(), "assets");
-        _runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(assets, LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        _runtime.LoadLayoutNow("NewYear");
-        _session = new AutomationSession(_runtime, AutomationHostHooks.Headless(_runtime));
-        // A new game, through the opening story.
-        Send(new JsonObject { ["cmd"] = "press", ["path"] = "Title/NewGame" });
-        Wait(11.5);
-        Send(new JsonObject { ["cmd"] = "press", ["path"] = "SOpning/NOne" });
-        Send(new JsonObject { ["cmd"] = "press", ["path"] = "SOpning/NTwo" });
-        Wait(4.5);
-    }
+    public KendamaLadderPlayTests() => _game.StartNewGame();
 
-    private static string Repository()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("repository root not found");
-    }
+    public void Dispose() => _game.Dispose();
 
-    private JsonObject Send(JsonObject request)
-    {
-        var answer = JsonNode.Parse(_session.Handle(request.ToJsonString())!)!.AsObject();
-        Assert.True(answer["ok"]!.GetValue<bool>(), $"{request.ToJsonString()} → {answer.ToJsonString()}");
-        return answer;
-    }
+    private void Op(string op, int times = 1) => _game.Op(op, times);
 
-    private void Op(string op, int times = 1)
-    {
-        for (var n = 0; n < times; n++) Send(new JsonObject { ["cmd"] = "press-op", ["op"] = op });
-    }
-
-    private void Unreachable(string op)
-    {
-        var answer = JsonNode.Parse(_session.Handle(new JsonObject { ["cmd"] = "press-op", ["op"] = op }.ToJsonString())!)!.AsObject();
-        Assert.False(answer["ok"]!.GetValue<bool>(), $"{op} could be pressed");
-    }
-
-    private void Wait(double seconds) => Send(new JsonObject { ["cmd"] = "wait", ["seconds"] = seconds });
-
-    /// <summary>Shown on the screen: the object and every parent shown.</summary>
-    private bool Visible(string name) => _runtime.Scene.Find(name)!.ActiveInHierarchy;
+    private void Wait(double seconds) => _game.Wait(seconds);
 
     private const string White = "Inventory/Covers/White";
 
-    private Vector3 Board => _runtime.Scene.Find("panelWalls")!.LocalPosition;
+    /// <summary>Shown on the screen: the object and every parent shown.</summary>
+    private bool Visible(string path) => _game.Shown(path);
 
-    private static Vector3 At(string view) => NavigationTables.ViewByName[view].Position;
+    private (float X, float Y) Board => _game.Board();
 
-    private void Saved(params string[] keys)
+    private static (float X, float Y) At(string view) =>
+        (NavigationTables.ViewByName[view].Position.X, NavigationTables.ViewByName[view].Position.Y);
+
+    private void Saved(params string[] keys) => Assert.Superset(keys.ToHashSet(), _game.Saved());
+
+    /// <summary>No control that a press could reach now runs the operation.</summary>
+    private void Unreachable(string op)
     {
-        foreach (var key in keys) Assert.True(_runtime.Services.Saves.HasKey(key), key);
+        var pressables = _game.Send(new JsonObject { ["cmd"] = "pressables" })["pressables"]!.AsArray();
+        Assert.DoesNotContain(pressables, c => c!["bindings"]!.AsArray().Any(b => b!.GetValue<string>() == op));
     }
 
     private void Take(string stem)
@@ -185,6 +150,6 @@ public class KendamaLadderPlayTests
         // Nothing of the switches is saved.
         Assert.Equal(
             ["doesHaveConSta", "doesHaveHammer", "doesHaveHasi", "doesHaveHasiOn", "doesHaveIta", "doesHaveKen", "doesHaveKenOn", "doesHaveSaisyo"],
-            ((MemorySaveStore)_runtime.Services.Saves).Snapshot().Keys.Order());
+            _game.Saved().Order());
     }
 }

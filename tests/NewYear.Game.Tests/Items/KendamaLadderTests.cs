@@ -91,36 +91,17 @@ public class KendamaLadderTests
 
     private static readonly string[] Frames = ["KenRedU", "KenRedD", "KenBlueU", "KenBlueD"];
 
-    /// <summary>Runs frame by frame: every change of the watched objects (in their order) and every sound, by frame after now.</summary>
-    private static List<string> Timeline(GameFixture fx, int frames, params string[] watched)
-    {
-        var start = fx.Runtime.Time;
-        var shown = watched.ToDictionary(n => n, fx.Shown);
-        var events = new List<string>();
-        for (var f = 1; f <= frames; f++)
-        {
-            fx.Run(1);
-            foreach (var n in watched.Where(n => fx.Shown(n) != shown[n]))
-            {
-                shown[n] = !shown[n];
-                events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
-            }
-            events.AddRange(fx.Runtime.Audio.DrainPlayed().Select(s => $"{(int)Math.Round((s.Time - start) * 60)} {s.Clip}"));
-        }
-        return events;
-    }
-
     [Fact]
     public void TheDemonstrationLandsInTheOrderOfThePuzzleAndEndsAfterSeventeenAndAHalfSeconds()
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
-        Call(fx, "PushButtonKenOn");
-        Sounds(fx);
+        fx.Object("BackDown").Show();
 
-        var events = Timeline(fx, 20 * 60, [.. Frames, "White", "BackDown"]);
+        var events = Timeline.Of(fx, () => Call(fx, "PushButtonKenOn"), 20 * 60, [.. Frames, "White", "BackDown"]);
 
         Assert.Equal(
         [
+            "0 +White", "0 -BackDown", "0 se4",
             "90 +KenRedU",
             "150 -KenRedU", "150 +KenRedD", "150 se5",
             "240 -KenRedD", "240 +KenBlueU",
@@ -151,16 +132,14 @@ public class KendamaLadderTests
         Sounds(fx);
 
         var saved = fx.Saves.Snapshot().Count;
-        Call(fx, "PushButtonKendama");
-        Assert.True(fx.Shown("White") && fx.Shown("KenRedU"));
-        Assert.False(fx.Shown("BackDown"));
-        Assert.Empty(Sounds(fx));
-        Assert.Equal(saved, fx.Saves.Snapshot().Count);
 
-        var events = Timeline(fx, 17 * 60, [.. Frames, "White", "BackDown"]);
+        var events = Timeline.Of(fx, () => Call(fx, "PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]);
+
+        Assert.Equal(["0 +KenRedU", "0 +White", "0 -BackDown"], events.TakeWhile(e => e.StartsWith("0 ")));
+        Assert.Equal(saved, fx.Saves.Snapshot().Count);
         // The last frame of the first run stays up until the second blue ball is thrown.
         Assert.Equal("300 -KenBlueD", events.First(e => e.EndsWith("-KenBlueD")));
-        Assert.Equal(["960 -White", "960 +BackDown"], events.Where(e => e.EndsWith("White") || e.EndsWith("BackDown")));
+        Assert.Equal(["960 -White", "960 +BackDown"], events.Where(e => !e.StartsWith("0 ") && (e.EndsWith("White") || e.EndsWith("BackDown"))));
         Assert.Equal(7, events.Count(e => e.EndsWith(" se5")));
 
         Call(fx, "PushButtonBlueF");
@@ -188,13 +167,14 @@ public class KendamaLadderTests
         fx.Object("HasiTanD").Show();
         fx.Object("HukuQF").Show();
 
-        Call(fx, "PushButtonHasiOn");
+        var events = Timeline.Of(fx, () =>
+        {
+            Call(fx, "PushButtonHasiOn");
+            foreach (var shown in new[] { "HukuQ", "RightHasi", "TanHasi", "White", "HasiOn" }) Assert.True(fx.Shown(shown), shown);
+            foreach (var hidden in new[] { "HasiTanD", "HukuQF", "BlackTwo", "HasiI", "HasiS", "HasiDis" }) Assert.False(fx.Shown(hidden), hidden);
+        }, 3 * 60, "White", "RightDown");
 
-        foreach (var shown in new[] { "HukuQ", "RightHasi", "TanHasi", "White", "HasiOn" }) Assert.True(fx.Shown(shown), shown);
-        foreach (var hidden in new[] { "HasiTanD", "HukuQF", "BlackTwo", "HasiI", "HasiS", "HasiDis" }) Assert.False(fx.Shown(hidden), hidden);
-
-        var events = Timeline(fx, 3 * 60, "White", "RightDown");
-        Assert.Equal(["0 se4", "120 -White", "120 +RightDown"], events);
+        Assert.Equal(["0 +White", "0 se4", "120 -White", "120 +RightDown"], events);
         Assert.Equal(NavigationTables.ViewByName["HasiTan"].Position, fx.Object("panelWalls").LocalPosition);
         Assert.NotEqual(Vector3.Zero, fx.Object("panelWalls").LocalPosition);
     }
