@@ -26,7 +26,7 @@ public class HintTextFitTests
     [InlineData("textA", 1)]
     public void EveryTextFitsItsLabelWithoutShrinking(string label, int column)
     {
-        var assets = Path.Combine(DemoAssets.RepoRoot, "assets");
+        var assets = Repository.Assets;
         var runtime = new Runtime(
             new Services { Log = new NoLog(), Saves = new MemorySaveStore(), Ads = new SimulatedAdService(new SimulatedAdOptions { Mode = SimulatedAdMode.Off }), Review = new SimulatedReviewService(), Settings = new Settings() },
             new LayoutLoader(assets, LayoutLoader.ControllersIn(typeof(Item).Assembly)));

@@ -6,16 +6,16 @@ namespace NewYear.Game.Tests.Hints;
 /// <summary>The hint unlocked by the simulated rewarded advert, pressed through as a player would, on the game clock.</summary>
 public class HintAdvertCycleTests
 {
-    private static (GameFixture Fx, SimulatedAdService Ads) Started(SimulatedAdOptions? options = null)
+    private static (HeadlessGame Fx, SimulatedAdService Ads) Started(SimulatedAdOptions? options = null)
     {
         var ads = new SimulatedAdService(options);
-        var fx = GameFixture.Start(ads: ads);
-        fx.RunSeconds(1.1); // the first advert has loaded
+        var fx = FixtureGame.Start(ads: ads);
+        fx.Run(1.1); // the first advert has loaded
         return (fx, ads);
     }
 
     /// <summary>The hint control of the control row: the hint label is filled, then the hint or the offer opens.</summary>
-    private static void AskForHint(GameFixture fx)
+    private static void AskForHint(HeadlessGame fx)
     {
         fx.Item.PushButtonHint();
         fx.Item.PushButtonHintKaku();
@@ -31,16 +31,16 @@ public class HintAdvertCycleTests
         var ad = ads.Rewarded[0];
         Assert.Equal(SimulatedAdState.Showing, ad.State);
 
-        fx.RunSeconds(4.9);
+        fx.Run(4.9);
         Assert.Equal((0, false), (fx.Item.i, fx.Shown("Hint")));
-        fx.RunSeconds(0.2);
+        fx.Run(0.2);
         Assert.True(ad.RewardGranted);
         Assert.Equal((1, true, false), (fx.Item.i, fx.Shown("Hint"), fx.Shown("HintA")));
         Assert.Equal(HintTables.Steps[0].Hint, fx.Item.text.Text);
         Assert.Contains("HandleRewardedAdRewarded event received for 10 coins", fx.Log.Lines);
 
         fx.Press(ad.CloseControl!.Name);
-        fx.Run(1);
+        fx.Frames(1);
         Assert.Equal(2, ads.Rewarded.Count);
         Assert.Same(ads.Rewarded[1], fx.Item.rewardedAd);
 
@@ -61,9 +61,9 @@ public class HintAdvertCycleTests
         var (fx, ads) = Started(new SimulatedAdOptions { RewardedCountdownSeconds = 0 });
         AskForHint(fx);
         fx.Item.UserChoseToWatchAd();
-        fx.Run(2);
+        fx.Frames(2);
         fx.Press("AdClose");
-        fx.Run(1);
+        fx.Frames(1);
         fx.Item.PushButtonKenGet();
 
         AskForHint(fx);
@@ -73,7 +73,7 @@ public class HintAdvertCycleTests
         Assert.Equal(HintTables.Steps[1].Hint, fx.Item.text.Text);
 
         fx.Item.PushButtonHintF();
-        fx.RunSeconds(1.1);
+        fx.Run(1.1);
         AskForHint(fx);
         fx.Item.UserChoseToWatchAd();
         Assert.Equal(SimulatedAdState.Showing, ads.Rewarded[1].State);
@@ -85,7 +85,7 @@ public class HintAdvertCycleTests
         var (fx, _) = Started(new SimulatedAdOptions { FailToShow = true });
         AskForHint(fx);
         fx.Item.UserChoseToWatchAd();
-        fx.Run(2);
+        fx.Frames(2);
         Assert.Equal((0, true, false), (fx.Item.i, fx.Shown("HintA"), fx.Shown("Hint")));
         Assert.Contains(fx.Log.Lines, l => l.StartsWith("HandleRewardedAdFailedToShow event received with message: ") && l.Length > 62);
     }

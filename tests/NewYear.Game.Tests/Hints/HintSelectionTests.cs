@@ -56,7 +56,7 @@ public class HintSelectionTests
 
     private static void SetFlag(Item item, string flag, bool value) => typeof(Item).GetField(flag)!.SetValue(item, value);
 
-    private static (string Hint, string Answer) Labels(GameFixture fx)
+    private static (string Hint, string Answer) Labels(HeadlessGame fx)
     {
         fx.Item.PushButtonHint();
         fx.Item.PushButtonAnswer();
@@ -90,7 +90,7 @@ public class HintSelectionTests
     [MemberData(nameof(StepNumbers))]
     public void EachStepGivesItsOwnHintAndAnswerOnceTheStepsBeforeItAreDone(int n)
     {
-        var fx = GameFixture.Start();
+        var fx = FixtureGame.Start();
         foreach (var (k, row) in Design.Where(d => d.Key < n)) SetFlag(fx.Item, row.Flag, true);
         var (hint, answer) = (Design[n].Hint, Design[n].Answer ?? Design[n].Hint);
         Assert.Equal((hint, answer), Labels(fx));
@@ -105,7 +105,7 @@ public class HintSelectionTests
     [Fact]
     public void WithTheFrontDoorOpenTheLabelsKeepWhatTheySaid()
     {
-        var fx = GameFixture.Start();
+        var fx = FixtureGame.Start();
         foreach (var row in Design.Values.SkipLast(1)) SetFlag(fx.Item, row.Flag, true);
         Assert.Equal((Design[41].Hint, Design[41].Hint), Labels(fx));
         fx.Item.doesHaveCKeyOn = true;
@@ -115,7 +115,7 @@ public class HintSelectionTests
     [Fact]
     public void TheAnswerPanelOpensAndClosesAndClosingTheHintReturnsToTheMenu()
     {
-        var fx = GameFixture.Start();
+        var fx = FixtureGame.Start();
         fx.Runtime.Audio.DrainPlayed();
         fx.Object("Hint").Show();
         fx.Object("HintA").Show();

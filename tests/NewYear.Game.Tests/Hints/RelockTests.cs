@@ -27,9 +27,9 @@ public class RelockTests(ITestOutputHelper output)
         HintTables.RelockingOperations.Where(r => Operation(r.Operation) == null).Select(r => r.Operation).ToList();
 
     /// <summary>Runs an operation on an unlocked hint, with the flags as given; the lock afterwards.</summary>
-    private static (int Lock, GameFixture Fx) RunUnlocked(string operation, Func<FieldInfo, bool> flag)
+    private static (int Lock, HeadlessGame Fx) RunUnlocked(string operation, Func<FieldInfo, bool> flag)
     {
-        var fx = GameFixture.Start();
+        var fx = FixtureGame.Start();
         foreach (var f in Flags) f.SetValue(fx.Item, flag(f));
         fx.Item.i = 1;
         Operation(operation)!.Invoke(fx.Item, null);
@@ -94,7 +94,7 @@ public class RelockTests(ITestOutputHelper output)
         item.i = 1;
         foreach (var control in puzzleControls)
             for (var k = 0; k < 3; k++) control.Button!.Press();
-        for (var n = 0; n < 60 * 30; n++) runtime.Tick(GameFixture.Frame);
+        for (var n = 0; n < 60 * 30; n++) runtime.Tick(HeadlessGame.Frame);
         Assert.Equal(1, item.i);
     }
 }

@@ -61,13 +61,13 @@ internal sealed class ScriptedRewarded(string unit) : IRewardedAd
 /// <summary>The hint locked behind a rewarded advert: the offer, the advert's callbacks, the reward and the free hint.</summary>
 public class RewardedHintTests
 {
-    private static (GameFixture Fx, ScriptedAds Ads) Scripted()
+    private static (HeadlessGame Fx, ScriptedAds Ads) Scripted()
     {
         var ads = new ScriptedAds();
-        return (GameFixture.Start(ads: ads), ads);
+        return (FixtureGame.Start(ads: ads), ads);
     }
 
-    private static List<string> Sounds(GameFixture fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
+    private static List<string> Sounds(HeadlessGame fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
 
     [Fact]
     public void TheLoadAsksForOneAdvertBeforeClearingTheFlagsAndListensToFiveOfItsEvents()
@@ -123,10 +123,10 @@ public class RewardedHintTests
         ads.Rewarded[0].RaiseReward(10, "coins");
         Assert.Equal((true, 0, false), (fx.Item.isRewarded, fx.Item.i, fx.Shown("Hint")));
 
-        fx.Run(1);
+        fx.Frames(1);
         Assert.Equal((false, 1, true, false), (fx.Item.isRewarded, fx.Item.i, fx.Shown("Hint"), fx.Shown("HintA")));
         fx.Object("Hint").Hide();
-        fx.Run(1);
+        fx.Frames(1);
         Assert.False(fx.Shown("Hint"));
     }
 
@@ -209,7 +209,7 @@ public class RewardedHintTests
         fx.Item.UserChoseToWatchAd();
         ads.Rewarded[0].RaiseOpening();
         ads.Rewarded[0].RaiseClosed();
-        fx.Run(2);
+        fx.Frames(2);
         Assert.Equal(0, fx.Item.i);
         Assert.False(fx.Shown("Hint"));
         Assert.Equal(2, ads.Rewarded.Count);
@@ -221,14 +221,14 @@ public class RewardedHintTests
         var (fx, ads) = Scripted();
         var old = ads.Rewarded[0];
         fx.Runtime.LoadLayoutNow(fx.Runtime.Layout!.Name);
-        fx.Run(1);
+        fx.Frames(1);
         Assert.Equal(2, ads.Rewarded.Count);
         fx.Log.Lines.Clear();
 
         old.RaiseLoaded();
         old.RaiseReward(10, "coins");
         old.RaiseClosed();
-        fx.Run(1);
+        fx.Frames(1);
         Assert.Empty(fx.Log.Lines);
         Assert.Equal(2, ads.Rewarded.Count);
         Assert.Equal(0, fx.Item.i);
