@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
@@ -7,21 +6,18 @@ namespace NewYear.Game.Tests.Items;
 /// <summary>The kendama for the girl and her demonstration, the hammer on the board, the ladder hung; on the fixture.</summary>
 public class KendamaLadderTests
 {
-    private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
-    private static void Call(GameFixture fx, string operation) =>
+    private static void Call(HeadlessGame fx, string operation) =>
         (typeof(Item).GetMethod(operation) ?? throw new MissingMethodException(nameof(Item), operation)).Invoke(fx.Item, null);
 
-    private static bool Flag(GameFixture fx, string name) => (bool)typeof(Item).GetField(name, AnyInstance)!.GetValue(fx.Item)!;
+    private static bool Flag(HeadlessGame fx, string name) => HeadlessGame.Field<bool>(fx.Item, name);
 
-    private static List<string> Sounds(GameFixture fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
 
     /// <summary>Picks the items up (and selects the last one given with a star) as a player would, then forgets the sounds and keys.</summary>
-    private static GameFixture Holding(params string[] steps)
+    private static HeadlessGame Holding(params string[] steps)
     {
-        var fx = GameFixture.Start();
+        var fx = FixtureGame.Start();
         foreach (var step in steps) Call(fx, step);
-        Sounds(fx);
+        fx.Sounds();
         foreach (var key in fx.Saves.Snapshot().Keys) fx.Saves.DeleteKey(key);
         fx.Item.i = 1;
         return fx;
@@ -51,7 +47,7 @@ public class KendamaLadderTests
 
         Call(fx, action);
 
-        Assert.Empty(Sounds(fx));
+        Assert.Empty(fx.Sounds());
         Assert.Empty(fx.Saves.Snapshot());
         Assert.Equal(1, fx.Item.i);
         Assert.Equal(pending, fx.Runtime.Scheduler.Pending);
@@ -69,7 +65,7 @@ public class KendamaLadderTests
         var key = action switch { "PushButtonHammerOn" => "doesHaveHasi", _ => "doesHave" + action["PushButton".Length..] };
         Assert.Equal([key], fx.Saves.Snapshot().Keys);
         Assert.True(Flag(fx, key));
-        Assert.Equal(action == "PushButtonHammerOn" ? ["se"] : ["se4"], Sounds(fx));
+        Assert.Equal(action == "PushButtonHammerOn" ? ["se"] : ["se4"], fx.Sounds());
     }
 
     [Fact]
@@ -97,7 +93,7 @@ public class KendamaLadderTests
         var fx = Holding(KenHeld, "PushButtonKenS");
         fx.Object("BackDown").Show();
 
-        var events = Timeline.Of(fx, () => Call(fx, "PushButtonKenOn"), 20 * 60, [.. Frames, "White", "BackDown"]);
+        var events = fx.Record(() => Call(fx, "PushButtonKenOn"), 20 * 60, [.. Frames, "White", "BackDown"]).Lines;
 
         Assert.Equal(
         [
@@ -127,13 +123,13 @@ public class KendamaLadderTests
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
         Call(fx, "PushButtonKenOn");
-        fx.RunSeconds(18);
+        fx.Run(18);
         Assert.True(fx.Shown("KenBlueD"));
-        Sounds(fx);
+        fx.Sounds();
 
         var saved = fx.Saves.Snapshot().Count;
 
-        var events = Timeline.Of(fx, () => Call(fx, "PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]);
+        var events = fx.Record(() => Call(fx, "PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]).Lines;
 
         Assert.Equal(["0 +KenRedU", "0 +White", "0 -BackDown"], events.TakeWhile(e => e.StartsWith("0 ")));
         Assert.Equal(saved, fx.Saves.Snapshot().Count);
@@ -144,7 +140,7 @@ public class KendamaLadderTests
 
         Call(fx, "PushButtonBlueF");
         Assert.False(fx.Shown("KenBlueD"));
-        Assert.Empty(Sounds(fx));
+        Assert.Empty(fx.Sounds());
     }
 
     [Fact]
@@ -167,12 +163,12 @@ public class KendamaLadderTests
         fx.Object("HasiTanD").Show();
         fx.Object("HukuQF").Show();
 
-        var events = Timeline.Of(fx, () =>
+        var events = fx.Record(() =>
         {
             Call(fx, "PushButtonHasiOn");
             foreach (var shown in new[] { "HukuQ", "RightHasi", "TanHasi", "White", "HasiOn" }) Assert.True(fx.Shown(shown), shown);
             foreach (var hidden in new[] { "HasiTanD", "HukuQF", "BlackTwo", "HasiI", "HasiS", "HasiDis" }) Assert.False(fx.Shown(hidden), hidden);
-        }, 3 * 60, "White", "RightDown");
+        }, 3 * 60, "White", "RightDown").Lines;
 
         Assert.Equal(["0 +White", "0 se4", "120 -White", "120 +RightDown"], events);
         Assert.Equal(NavigationTables.ViewByName["HasiTan"].Position, fx.Object("panelWalls").LocalPosition);

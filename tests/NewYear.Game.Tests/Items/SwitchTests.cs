@@ -8,16 +8,15 @@ public class SwitchTests
     private static readonly string[] Screens = ["TeleE", "TeleOne", "TeleTwo", "TeleThree", "TeleFour", "TeleFive", "TeleSix"];
     private static readonly string[] Kites = ["TakoOne", "TakoTwo", "TakoThree", "TakoFour"];
 
-    private static void Call(GameFixture fx, string operation) => typeof(Item).GetMethod(operation)!.Invoke(fx.Item, null);
+    private static void Call(HeadlessGame fx, string operation) => typeof(Item).GetMethod(operation)!.Invoke(fx.Item, null);
 
-    private static List<string> Sounds(GameFixture fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
 
-    private static GameFixture Started()
+    private static HeadlessGame Started()
     {
-        var fx = GameFixture.Start();
+        var fx = FixtureGame.Start();
         fx.Object("TeleE").Show();
         fx.Item.i = 1;
-        Sounds(fx);
+        fx.Sounds();
         return fx;
     }
 
@@ -33,7 +32,7 @@ public class SwitchTests
         Call(fx, channel == 1 ? "PushButtonTeleSix" : "PushButtonTeleOne");
         fx.Object("panelWalls").LocalPosition = default;
         fx.Object("TeleD").Show();
-        Sounds(fx);
+        fx.Sounds();
 
         for (var press = 0; press < 2; press++)
         {
@@ -42,7 +41,7 @@ public class SwitchTests
             Assert.Equal(NavigationTables.ViewByName["Tele"].Position, fx.Object("panelWalls").LocalPosition);
             Assert.True(fx.Shown("TwoFloorD"));
             Assert.False(fx.Shown("TeleD"));
-            Assert.Equal(["se17"], Sounds(fx));
+            Assert.Equal(["se17"], fx.Sounds());
         }
         Assert.Empty(fx.Saves.Snapshot());
         Assert.Equal(1, fx.Item.i);
@@ -55,14 +54,14 @@ public class SwitchTests
         Call(fx, "PushButtonTakoTwo");
         Call(fx, "PushButtonTakoTwo");
         Assert.Equal(["TakoTwo"], Kites.Where(fx.Shown));
-        Assert.Equal(["se16", "se16"], Sounds(fx));
+        Assert.Equal(["se16", "se16"], fx.Sounds());
 
         Call(fx, "PushButtonTakoFour");
         Call(fx, "PushButtonTakoTwoF");
         Assert.Equal(["TakoFour"], Kites.Where(fx.Shown));
         Call(fx, "PushButtonTakoOneF");
         Assert.Equal(["TakoFour"], Kites.Where(fx.Shown));
-        Assert.Equal(["se16", "se16", "se16"], Sounds(fx));
+        Assert.Equal(["se16", "se16", "se16"], fx.Sounds());
 
         foreach (var kite in Kites)
         {
@@ -82,7 +81,7 @@ public class SwitchTests
         Assert.True(fx.Shown("Hikari"));
         Call(fx, "PushButtonHikariF");
         Assert.False(fx.Shown("Hikari"));
-        Assert.Empty(Sounds(fx));
+        Assert.Empty(fx.Sounds());
         Assert.Empty(fx.Saves.Snapshot());
         Assert.Equal(1, fx.Item.i);
     }
