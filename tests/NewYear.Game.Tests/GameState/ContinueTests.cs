@@ -1,0 +1,254 @@
+using System.Reflection;
+using NewYear.Engine;
+using NewYear.Engine.Scene;
+
+namespace NewYear.Game.Tests.GameState;
+
+/// <summary>The continue control on the real layout: saved keys in, the house as the saved steps left it out.</summary>
+public class ContinueTests
+{
+    // Each restorer with the pictures its step leaves, in the order it sets them, and the unsaved items it hands
+    // back. Written out by hand, in the order the steps happen in play: the continue must keep this order.
+    private static readonly string[] Restorers =
+    [
+        "Ken        | +BlackOne +KenI +KenL",
+        "Ita        | +BlackTwo +ItaI +ItaL",
+        "Match      | +BlackThree +MatchI +MatchL",
+        "KenOn      | +KenQ -KenQF -BlackOne -KenI +KenB -KenEB",
+        "Hammer     | +BlackOne -KenB +HammerI +HammerL",
+        "Hasi       | -ItaI +BlackTwo +HasiI",
+        "HasiOn     | +HukuQ -HukuQF +RightHasi +TanHasi -BlackTwo -ItaI -HasiI",
+        "Yakan      | +BlackTwo +YakanI +YakanL",
+        "MatchIOn   | +MatchIOn +LeftIrori",
+        "YakanOn    | +BlackTwo -YakanI +WaterI -WaterB +FishB | doesHaveWater",
+        "WaterOn    | -YakanIroB +YFishIroB +BlackTwo -WaterI +YakanKI | doesHaveYakanK",
+        "Po         | +BlackFour +PoI +PoL",
+        "PoK        | -BlackFour +BlackTwo +PoKI -YakanKI -PoI",
+        "PoKOn      | +SugoQF +FrontOzi +OziKan +TissuI -PoKI | doesHaveTissu",
+        "TissuOn    | +KaruQ -KaruQF +KarutaKan +TissuOn -BlackTwo -TissuI",
+        "Hude       | +BlackTwo +HudeI +HudeL",
+        "Sumi       | +BlackFour +SumiI +SumiL",
+        "SumiOn     | -BlackFour -SumiI +SumiOn",
+        "HudeOn     | +BlackTwo +HudeKI -HudeI | doesHaveHudeK",
+        // Saved before the scroll: the brush stays in slot two.
+        "HudeKSyu   | +KataQ -KataQF +SyuuziOn +SyuuziDesk",
+        // Saved after the paper: the brush's second use empties slot two.
+        "HudeKUsa   | +UsaQ -UsaQF +UsaOp +KakeUsaOp +LeftKan -BlackTwo -HudeKI",
+        "Maki       | +BlackFour +MakiI +MakiL",
+        "Turi       | +BlackFive +TuriI +TuriL",
+        "Kusi       | +BlackSix +KusiI +KusiL",
+        "MakiOn     | +MakiOn -BlackFour -MakiI",
+        "MatchKaOn  | +HuroFi +KamaOp -BlackThree -MatchI",
+        "Rice       | +BlackThree +RiceI +RiceL",
+        "TuriOn     | -FishB +BlackFive -TuriI +FishI | doesHaveFish",
+        "FishK      | -BlackSix +BlackFive -KusiI -FishI +FishKI",
+        "FishKOn    | -YFishIroB +BlackFive -FishKI +YFishI | doesHaveYFish",
+        "YRice      | +BlackThree -BlackFive -YFishI -RiceI +YRiceI",
+        "YRiceOn    | +SumoRice +BackSumo -BlackThree -YRiceI",
+        "Driver     | +BlackThree +DriverI +DriverL",
+        "DriverOn   | +IroQ -IroQF -BlackThree -DriverI +TumiOp +KaruTumiOp",
+        "Hane       | +HaneDE +BlackTwo +HaneI +HaneL",
+        "HaneOn     | +BlackTwo -HaneI -SaiB +SaiI | doesHaveSai",
+        "SaiOn      | +AzumaKan +SaiDE +SugoQ -SugoQF -BlackTwo -SaiI +SaiKan",
+        "Card       | +BlackTwo +CardI +CardL",
+        "CardOn     | -BlackTwo -CardI +DaiDoorOp +HDoorOp",
+        "Cup        | +OndoQ -OndoQF +BlackTwo +CupI +CupL",
+        "Nomi       | -CupI -HammerI -BlackTwo +BlackOne +NomiI +NomiL",
+        "NomiOn     | +NomiKan +BlackOne -NomiI +NinI +NinL | doesHaveNin",
+        "NinOn      | -NinI +BoneQ -BoneQF +OnsenKan +HasiKan +OutKan +TyawanOp +OnsenSumo +BlackOne +OruI | doesHaveOru",
+        "Nori       | +BlackTwo +NoriI +NoriL",
+        "OruK       | -BlackTwo +BlackOne -OruI -NoriI +OruKI",
+        "OruKOn     | -BlackOne -OruKI +CKeyOp",
+        "CKey       | +BlackOne +CKeyI +CKeyL",
+    ];
+
+    // Restorers whose pictures belong to chains not in the house yet: their keys are saved like any other, but
+    // they cannot be written until the objects they name exist.
+    private static readonly HashSet<string> Pending =
+    [
+        "KenOn", "Hammer", "HasiOn", "MatchIOn", "YakanOn", "WaterOn", "PoKOn", "TissuOn",
+        "TuriOn", "FishKOn", "YRiceOn", "NomiOn", "NinOn", "OruKOn",
+    ];
+
+    private sealed record Step(string Stem, (string Object, bool Shown)[] Scene, string[] HandedOver);
+
+    private static readonly Step[] Steps = Restorers.Select(line =>
+    {
+        var cells = line.Split('|', StringSplitOptions.TrimEntries);
+        var scene = cells[1].Split(' ').Select(e => (e[1..], e[0] == '+')).ToArray();
+        return new Step(cells[0], scene, cells.Length > 2 ? cells[2].Split(' ') : []);
+    }).ToArray();
+
+    private static readonly string[] Cover = ["Title", "WhiteOp", "InterstiAd", "AdBanner", "SOpning"];
+
+    public static TheoryData<string> WrittenSteps() => new(Steps.Select(s => s.Stem).Where(s => !Pending.Contains(s)));
+
+    private static Runtime Load(IEnumerable<string> saved)
+    {
+        var runtime = RealLayoutTests.Load();
+        foreach (var key in saved) runtime.Services.Saves.SetBool(key, true);
+        return runtime;
+    }
+
+    /// <summary>The keys of a game saved right after the given step (the first-play and saved-game markers too).</summary>
+    private static IEnumerable<string> SavedUpTo(string stem)
+    {
+        var upTo = Array.FindIndex(Steps, s => s.Stem == stem);
+        return Steps.Take(upTo + 1).Select(s => "doesHave" + s.Stem).Prepend("doesHaveConSta").Prepend("doesHaveSaisyo");
+    }
+
+    private static Item ItemOf(Runtime runtime) => runtime.Layout!.Controller<Item>()!;
+
+    private static void Continue(Runtime runtime) =>
+        Assert.True(runtime.Press(runtime.Scene.Find("Continue")!), "the continue control cannot be pressed");
+
+    /// <summary>Every scene object Item holds, shown or not.</summary>
+    private static Dictionary<string, bool> Scene(Runtime runtime)
+    {
+        var item = ItemOf(runtime);
+        return typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(SceneObject) && f.GetValue(item) != null && !Cover.Contains(f.Name))
+            .ToDictionary(f => f.Name, f => ((SceneObject)f.GetValue(item)!).ActiveSelf);
+    }
+
+    private static Dictionary<string, bool> Flags(Runtime runtime)
+    {
+        var item = ItemOf(runtime);
+        return typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"))
+            .ToDictionary(f => f.Name, f => (bool)f.GetValue(item)!);
+    }
+
+    /// <summary>Frame by frame after the press (frame 0): each change of the cover objects.</summary>
+    private static List<string> CoverTimeline(Runtime runtime, int frames)
+    {
+        var shown = Cover.ToDictionary(n => n, n => runtime.Scene.Find(n)!.ActiveSelf);
+        var events = new List<string>();
+        Continue(runtime);
+        for (var f = 0; f <= frames; f++)
+        {
+            if (f > 0) RealLayoutTests.Run(runtime, 1 / 60.0);
+            foreach (var n in Cover)
+                if (runtime.Scene.Find(n)!.ActiveSelf != shown[n])
+                {
+                    shown[n] = !shown[n];
+                    events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
+                }
+        }
+        return events;
+    }
+
+    [Theory]
+    [MemberData(nameof(WrittenSteps))]
+    public void A_game_saved_after_a_step_continues_with_the_pictures_and_items_of_that_step(string stem)
+    {
+        var step = Steps.Single(s => s.Stem == stem);
+        var runtime = Load(SavedUpTo(stem));
+        var expected = step.Scene.GroupBy(e => e.Object).ToDictionary(g => g.Key, g => g.Last().Shown);
+        // Each object starts the other way round, so what the row leaves out shows even where the load agrees.
+        foreach (var (name, shown) in expected) runtime.Scene.Find(name)!.SetActive(!shown);
+
+        Continue(runtime);
+
+        var scene = Scene(runtime);
+        Assert.Equal(expected, expected.Keys.ToDictionary(o => o, o => scene[o]));
+        var flags = Flags(runtime);
+        Assert.All(step.HandedOver.Append("doesHave" + stem), f => Assert.True(flags[f], f));
+        Assert.Equal(["Con"], runtime.Scheduler.Snapshot().Select(s => s.Name).Distinct());
+    }
+
+    public static TheoryData<string, string[]> NoSavedGames() => new()
+    {
+        { "first launch", [] },
+        { "after a reset", ["doesHaveSaisyo"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoSavedGames))]
+    public void With_no_saved_game_the_title_gives_way_to_a_fresh_game_without_the_story(string _, string[] saved)
+    {
+        var fresh = Load([]);
+        var runtime = Load(saved);
+
+        Assert.Equal(["0 +WhiteOp", "84 -Title", "240 -WhiteOp", "240 +InterstiAd", "240 +AdBanner"], CoverTimeline(runtime, 6 * 60));
+        Assert.Equal(Scene(fresh), Scene(runtime));
+        Assert.Equal(Flags(fresh).Where(f => f.Key != "doesHaveSaisyo"), Flags(runtime).Where(f => f.Key != "doesHaveSaisyo"));
+        Assert.Equal(0, runtime.Scheduler.Pending);
+    }
+
+    [Fact]
+    public void A_whole_saved_game_leaves_the_title_on_the_same_clock_and_a_second_run_changes_nothing()
+    {
+        var whole = SavedUpTo(Steps[^1].Stem).ToList();
+        var once = Load(whole);
+        var twice = Load(whole);
+
+        Assert.Equal(["0 +WhiteOp", "84 -Title", "240 -WhiteOp", "240 +InterstiAd", "240 +AdBanner"], CoverTimeline(once, 6 * 60));
+        // The cover takes every press at once, so only a second run of the bindings can repeat them.
+        Continue(twice);
+        twice.Scene.Find("Continue")!.Button!.Press();
+        RealLayoutTests.Run(twice, 6);
+
+        Assert.Equal(Scene(once), Scene(twice));
+        Assert.Equal(Flags(once), Flags(twice));
+        Assert.False(twice.Scene.Find("WhiteOp")!.ActiveSelf);
+        Assert.Equal(0, twice.Scheduler.Pending);
+    }
+
+    public static TheoryData<string, string[], bool> BrushUses() => new()
+    {
+        { "paper only", ["doesHaveHudeKSyu"], true },
+        { "scroll only", ["doesHaveHudeKUsa"], true },
+        { "paper and scroll", ["doesHaveHudeKSyu", "doesHaveHudeKUsa"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrushUses))]
+    public void The_inked_brush_leaves_slot_two_only_after_both_its_uses(string _, string[] uses, bool inSlot)
+    {
+        var runtime = Load(SavedUpTo("HudeOn").Concat(uses));
+
+        Continue(runtime);
+
+        var scene = Scene(runtime);
+        Assert.Equal(inSlot, scene["HudeKI"]);
+        Assert.Equal(inSlot, scene["BlackTwo"]);
+        Assert.True(ItemOf(runtime).doesHaveHudeK);
+    }
+
+    [Fact]
+    public void A_game_left_with_the_kettle_just_filled_continues_with_the_kettle_of_water()
+    {
+        if (Pending.Contains("YakanOn")) return;   // the kettle's chain is not in the house yet
+        var runtime = Load(SavedUpTo("YakanOn"));
+
+        Continue(runtime);
+
+        var scene = Scene(runtime);
+        Assert.True(scene["BlackTwo"]);
+        Assert.True(scene["WaterI"]);
+        Assert.False(scene["YakanI"]);
+        Assert.True(ItemOf(runtime).doesHaveWater);
+        Assert.False(ItemOf(runtime).doesHaveYakanK);
+    }
+
+    [Fact]
+    public void The_continue_control_reads_every_key_before_it_restores_and_restores_in_the_order_of_play()
+    {
+        var runtime = RealLayoutTests.Load();
+        var bound = runtime.Scene.Find("Continue")!.Button!.Bindings.Select(b => b.Text).ToList();
+        var written = typeof(Item).GetMethods().Select(m => m.Name).Where(n => n.StartsWith("ItemLoad")).ToHashSet();
+
+        var readers = typeof(Item).GetMethods().Where(m => m.Name.StartsWith("Load") && m.GetParameters().Length == 0)
+            .Select(m => "Item." + m.Name).ToHashSet();
+        Assert.Equal(49, readers.Count);
+        Assert.Equal(readers, bound.Take(49).ToHashSet());
+        Assert.Equal(
+            Steps.Select(s => "ItemLoad" + s.Stem).Where(written.Contains).Select(n => "Item." + n)
+                .Prepend("Item.ItemLoadConSta").Append("AdsInterstialM.ShowInterstitialAdCon"),
+            bound.Skip(49));
+        // The waiting list says which restorers are still to come; one written since must leave it.
+        Assert.Equal(Steps.Select(s => s.Stem).Where(s => !Pending.Contains(s)).Select(s => "ItemLoad" + s).Prepend("ItemLoadConSta").Order(),
+            written.Order());
+    }
+}
