@@ -105,7 +105,7 @@ public static class App
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
             SceneDrawer.Prefetch(pictures, r.Scene, expected);
             Stage("pictures asked for");
-            foreach (var text in GameTexts.Services) font.AddGlyphText(text);
+            foreach (var text in GameTexts.Services.Concat(GameTexts.Written)) font.AddGlyphText(text);
             font.Prebuild(r.Scene, expected.Scale);
             Stage("glyphs rasterised");
             return r;

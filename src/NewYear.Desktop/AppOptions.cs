@@ -1,6 +1,10 @@
 namespace NewYear.Desktop;
 
-public enum AdsMode { Simulated, Off, Failing }
+/// <summary>
+/// How the simulated adverts behave: as in play, never loading (off), failing to load (failing), or loading but
+/// failing when shown (failing-show).
+/// </summary>
+public enum AdsMode { Simulated, Off, Failing, FailingShow }
 
 /// <summary>Command-line options of the game.</summary>
 public sealed class AppOptions
@@ -32,13 +36,7 @@ public sealed class AppOptions
                 case "--controllers": o.ControllerAssemblies.Add(Path.GetFullPath(Next())); break;
                 case "--ads":
                     var v = Next();
-                    o.Ads = v switch
-                    {
-                        "simulated" => AdsMode.Simulated,
-                        "off" => AdsMode.Off,
-                        "failing" => AdsMode.Failing,
-                        _ => throw new ArgumentException($"--ads takes simulated, off or failing, not '{v}'"),
-                    };
+                    o.Ads = ParseAds(v) ?? throw new ArgumentException($"--ads takes {AdsModes}, not '{v}'");
                     break;
                 case "--help" or "-h":
                     throw new ArgumentException(Usage);
@@ -48,8 +46,20 @@ public sealed class AppOptions
         return o;
     }
 
+    public const string AdsModes = "simulated, off, failing or failing-show";
+
+    /// <summary>The advert mode of a command line or the settings file, or null for an unknown word.</summary>
+    public static AdsMode? ParseAds(string value) => value switch
+    {
+        "simulated" => AdsMode.Simulated,
+        "off" => AdsMode.Off,
+        "failing" => AdsMode.Failing,
+        "failing-show" => AdsMode.FailingShow,
+        _ => null,
+    };
+
     public const string Usage =
-        "usage: NewYear [--headless] [--automation] [--data-dir DIR] [--ads simulated|off|failing] [--render-views DIR]"
+        "usage: NewYear [--headless] [--automation] [--data-dir DIR] [--ads simulated|off|failing|failing-show] [--render-views DIR]"
         + " [--assets DIR] [--layout NAME] [--controllers FILE.dll]";
 
     /// <summary>The assets folder: beside the executable when published, else the repository's.</summary>

@@ -33,23 +33,18 @@ public static class ServicesFactory
         {
             Mode = mode == AdsMode.Off ? SimulatedAdMode.Off : SimulatedAdMode.On,
             FailToLoad = mode == AdsMode.Failing,
+            FailToShow = mode == AdsMode.FailingShow,
         };
         if (double.TryParse(settings.Get("ads.loadDelaySeconds", ""), System.Globalization.CultureInfo.InvariantCulture, out var delay) && delay >= 0)
             o.LoadDelaySeconds = delay;
-        if (bool.TryParse(settings.Get("ads.failToShow", ""), out var failShow)) o.FailToShow = failShow;
+        if (bool.TryParse(settings.Get("ads.failToShow", ""), out var failShow)) o.FailToShow |= failShow;
         return o;
     }
 
     private static AdsMode ModeFrom(string value, IPlatformLog log)
     {
-        switch (value)
-        {
-            case "simulated": return AdsMode.Simulated;
-            case "off": return AdsMode.Off;
-            case "failing": return AdsMode.Failing;
-            default:
-                log.Write($"settings: ads.mode '{value}' is not simulated, off or failing; using simulated");
-                return AdsMode.Simulated;
-        }
+        if (AppOptions.ParseAds(value) is { } mode) return mode;
+        log.Write($"settings: ads.mode '{value}' is not {AppOptions.AdsModes}; using simulated");
+        return AdsMode.Simulated;
     }
 }

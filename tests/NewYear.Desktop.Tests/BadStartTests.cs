@@ -10,7 +10,7 @@ public class BadStartTests
     public void A_display_that_is_named_but_not_there_is_no_display()
     {
         var n = Enumerable.Range(70, 200).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
-        using var game = GameProcess.Start(["--automation"], new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null });
+        using var game = DesktopProgram.Start(["--automation"], new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null });
         NotReady(game.NextLine(), "does not answer");
         Assert.Equal(3, game.WaitForExit());
         Assert.Contains($"':{n}'", Assert.Single(game.Errors.Split('\n'), l => l.Length > 0));
@@ -21,10 +21,10 @@ public class BadStartTests
     {
         var assets = DemoAssets.Copy();
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        using var first = GameProcess.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
+        using var first = DesktopProgram.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
         Assert.Contains("\"ready\":true", first.NextLine());
 
-        using var second = GameProcess.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
+        using var second = DesktopProgram.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
         NotReady(second.NextLine(), "another game");
         Assert.Equal(4, second.WaitForExit());
         Assert.Single(second.Errors.Split('\n'), l => l.Length > 0);

@@ -12,7 +12,7 @@ namespace NewYear.Desktop.Tests;
 public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("ny-desktop").FullName;
-    private GameProcess? _game;
+    private AutomationClient? _game;
     private string _window = "";
 
     public void Dispose()
@@ -23,7 +23,7 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
 
     private void Start()
     {
-        _game = GameProcess.Start(["--automation", "--data-dir", _data, "--assets", Path.Combine(DemoAssets.RepoRoot, "assets")], desktop.Env);
+        _game = DesktopProgram.Start(["--automation", "--data-dir", _data, "--assets", Repository.Assets], desktop.Env);
         Assert.Contains("\"ready\":true", _game.NextLine());
         _window = Xdo("search", "--sync", "--name", "^NewYear").Split('\n')[0];
         Xdo("windowactivate", "--sync", _window);

@@ -9,7 +9,7 @@ namespace NewYear.Desktop.Tests;
 
 public sealed class GlyphCacheTests : IDisposable
 {
-    private static string Assets => Path.Combine(DemoAssets.RepoRoot, "assets");
+    private static string Assets => Repository.Assets;
     private readonly SKTypeface _typeface = SKTypeface.FromFile(Path.Combine(Assets, App.FontFile));
     private readonly GlyphCache _cache;
 

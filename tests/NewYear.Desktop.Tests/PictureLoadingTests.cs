@@ -13,7 +13,7 @@ public class PictureLoadingTests
     [Fact]
     public void EveryPictureOfTheGameDraws()
     {
-        var assets = Path.Combine(DemoAssets.RepoRoot, "assets");
+        var assets = Repository.Assets;
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
         var options = AppOptions.Parse(["--data-dir", data, "--ads", "off", "--assets", assets]);
         var folders = AppFolders.For(options.DataDir);
@@ -72,7 +72,7 @@ public class PictureLoadingTests
         var assets = DemoAssets.Copy();
         File.WriteAllText(Path.Combine(assets, "pictures", "room.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        using var game = GameProcess.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
+        using var game = DesktopProgram.Start(DemoAssets.Args(assets, data, "--headless", "--automation"));
         Assert.Contains("\"ready\":true", game.NextLine());
         Assert.Contains("\"ok\":true", game.Send("""{"cmd":"quit"}"""));
         Assert.Equal(0, game.WaitForExit());
@@ -88,7 +88,7 @@ public class PictureLoadingWindowTests(XvfbFixture display)
         var assets = DemoAssets.Copy();
         File.WriteAllText(Path.Combine(assets, "pictures", "kadomatsu.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        using var game = GameProcess.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
+        using var game = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
         Assert.Contains("\"ready\":true", game.NextLine());
 
         // The garden view is the second of the board: walk there, look, walk away and back.
@@ -109,7 +109,7 @@ public class PictureLoadingWindowTests(XvfbFixture display)
     {
         var assets = DemoAssets.Copy();
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        using var game = GameProcess.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
+        using var game = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
         Assert.Contains("\"ready\":true", game.NextLine());
         foreach (var n in new[] { 1, 7, 30 })
             Assert.Equal(n, JsonDocument.Parse(game.Send($$"""{"cmd":"wait","frames":{{n}}}""")).RootElement.GetProperty("frames").GetInt32());

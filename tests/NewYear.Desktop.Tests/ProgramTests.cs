@@ -8,7 +8,7 @@ public class StartupTests
     [Fact]
     public void WithoutADisplayItSaysSoInOneLineAndFails()
     {
-        var (code, errors) = GameProcess.RunToEnd([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var (code, errors) = DesktopProgram.RunToEnd([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.NotEqual(0, code);
         var line = Assert.Single(errors, l => l.Length > 0);
         Assert.Contains("no display", line);
@@ -23,7 +23,7 @@ public class WindowTests(XvfbFixture display)
     {
         var assets = DemoAssets.Copy();
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        using var game = GameProcess.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
+        using var game = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
         Assert.Contains("\"ready\":true", game.NextLine());
 
         using var first = Shot(game, data, "first.png");
@@ -54,14 +54,14 @@ public class WindowTests(XvfbFixture display)
     {
         var assets = DemoAssets.Copy(withFont: false);
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
-        var (code, errors) = GameProcess.RunToEnd(DemoAssets.Args(assets, data), display.Env);
+        var (code, errors) = DesktopProgram.RunToEnd(DemoAssets.Args(assets, data), display.Env);
         Assert.Equal(2, code);
         var line = Assert.Single(errors, l => l.Length > 0);
         Assert.Contains("fonts/BIZUDPGothic-Regular.ttf", line);
         Assert.Contains("not found", line);
     }
 
-    private static SKBitmap Shot(GameProcess game, string dir, string name)
+    private static SKBitmap Shot(AutomationClient game, string dir, string name)
     {
         var path = Path.Combine(dir, name);
         Assert.Contains("\"ok\":true", game.Send(System.Text.Json.JsonSerializer.Serialize(new { cmd = "shot", file = path })));

@@ -125,7 +125,7 @@ public class NavigationTests
     [Fact]
     public void StartsAtTheFrontWall()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         Assert.Equal(Move.Wall_FRONT, game.Move.wallNo);
         Assert.Equal(1, Move.Wall_FRONT);
         Assert.Same(game.Move.panelWalls, game.Item.panelWalls);
@@ -138,7 +138,7 @@ public class NavigationTests
     [Fact]
     public void EveryViewOperationPutsTheBoardAtItsCell()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         var board = game.Move.panelWalls;
         var ops = typeof(Move).GetMethods(BindingFlags.Instance | BindingFlags.NonPublic).Where(m => m.Name.StartsWith("DisplayWall"));
         Assert.Equal(78, ops.Count());
@@ -156,7 +156,7 @@ public class NavigationTests
     [Fact]
     public void HandlersUseOneCellEachWithinTheFourRows()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         var handlers = typeof(Move).GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
             .Where(m => m.Name.StartsWith("PushButton")).ToList();
         Assert.Equal(Cells(MoveViews).Select(c => "PushButton" + c.View).Order(), handlers.Select(h => h.Name).Order());
@@ -185,9 +185,9 @@ public class NavigationTests
     [Fact]
     public void EachHandlerShowsExactlyItsViewsControlsWhereverItIsEnteredFrom()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         var move = game.Move;
-        var controls = GameFixture.SceneFields(typeof(Move)).Where(n => n != "panelWalls")
+        var controls = FixtureGame.SceneFields(typeof(Move)).Where(n => n != "panelWalls")
             .ToDictionary(n => n, n => game.Object(n));
         Assert.Equal(41, controls.Count);
         var expected = ExpectedControls();
@@ -217,7 +217,7 @@ public class NavigationTests
     [Fact]
     public void HandlersAlsoHideControlsThatAreAlreadyHiddenAndRepeatTheirSound()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         game.Move.PushButtonLeft();
         game.Object("GenL").Show(); // as if an item action had left it on
         game.Move.PushButtonFront();

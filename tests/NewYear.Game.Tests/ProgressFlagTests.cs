@@ -46,7 +46,7 @@ public class ProgressFlagTests
     public void StartClearsEveryFlagButTheLowShowerTemperature()
     {
         // The layout may preset fields; the start of the controller overrides them, but leaves the hint unlock alone.
-        var game = GameFixture.Start(itemSettings: "doesHaveKen: true\ndoesHaveSaisyo: true\ndoesHaveCupHiku: false\ndoesHaveCupTaka: true");
+        var game = FixtureGame.Start(itemSettings: "doesHaveKen: true\ndoesHaveSaisyo: true\ndoesHaveCupHiku: false\ndoesHaveCupTaka: true");
         var values = FlagValues(game.Item);
         Assert.True(values["doesHaveCupHiku"]);
         Assert.All(values.Where(v => v.Key != "doesHaveCupHiku"), v => Assert.False(v.Value, v.Key));
@@ -68,7 +68,7 @@ public class ProgressFlagTests
     [Fact]
     public void WithoutKeysEveryReaderLeavesItsFlag()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         game.Item.doesHaveMatch = true;
         var before = FlagValues(game.Item);
         foreach (var reader in ReaderMethods()) reader.Invoke(game.Item, null);
@@ -80,7 +80,7 @@ public class ProgressFlagTests
     {
         var saves = new MemorySaveStore();
         foreach (var key in Item.SaveKeys) saves.SetBool(key, true);
-        var game = GameFixture.Start(saves);
+        var game = FixtureGame.Start(saves);
         foreach (var reader in ReaderMethods())
         {
             var key = "doesHave" + reader.Name["Load".Length..];
@@ -100,7 +100,7 @@ public class ProgressFlagTests
         saves.SetBool("doesHaveKen", true);
         saves.SetBool("doesHaveIta", false);
         saves.SetBool("doesHaveHudeKUsa", true);
-        var game = GameFixture.Start(saves);
+        var game = FixtureGame.Start(saves);
         game.Item.doesHaveIta = true;
         game.Item.doesHaveMatch = true;
 

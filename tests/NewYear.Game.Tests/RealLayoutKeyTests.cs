@@ -20,7 +20,8 @@ public class RealLayoutKeyTests
     [Fact]
     public void Arrow_keys_press_the_navigation_controls_that_are_shown()
     {
-        var r = RealLayoutTests.PlayOpening();
+        var game = RealLayoutTests.PlayOpening();
+        var r = game.Runtime;
         Assert.Equal("FRight", Key(r, "Right"));
         Assert.Equal(new Vector3(0, -2500, 0), Board(r));
         Assert.Null(Key(r, "Down")); // a wall has no down control
@@ -36,14 +37,15 @@ public class RealLayoutKeyTests
     [Fact]
     public void Enter_confirms_a_panel_and_Escape_closes_the_close_up_it_gives()
     {
-        var r = RealLayoutTests.PlayOpening();
+        var game = RealLayoutTests.PlayOpening();
+        var r = game.Runtime;
         Assert.Null(Key(r, "Escape"));
         foreach (var op in new[] { "Move.PushButtonRight", "Move.PushButtonHasiTan", "Move.PushButtonMotiOsetiT", "Move.PushButtonMotiQ" })
             PressOp(r, op);
         PressOp(r, "MotiQ.PushButtonLamp1", 5);
         PressOp(r, "MotiQ.PushButtonLamp2");
         Assert.Equal("Seikai", Key(r, "Enter"));
-        RealLayoutTests.Run(r, 2.1);
+        game.Run(2.1);
         PressOp(r, "Item.PushButtonKenGet");
         var closeUp = r.Scene.Find("KenDis")!;
         Assert.True(closeUp.ActiveSelf);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
-using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests;
@@ -20,50 +18,27 @@ public class RealLayoutTests
         ["SyuuziOn"] = ["Karo", "Muro", "Hamu"],
     };
 
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
-    internal static Runtime Load()
-    {
-        var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        runtime.LoadLayoutNow("NewYear");
-        runtime.Tick(GameFixture.Frame);
-        return runtime;
-    }
-
-    internal static void Run(Runtime runtime, double seconds)
-    {
-        for (var n = 0; n < Math.Round(seconds * 60); n++) runtime.Tick(GameFixture.Frame);
-    }
-
-    private static void Press(Runtime runtime, string name) =>
-        Assert.True(runtime.Press(runtime.Scene.Find(name)!), $"{name} cannot be pressed");
+    internal static HeadlessGame Load() => HeadlessGame.Real(GameControllers.Classes);
 
     /// <summary>From the title through the opening story into play.</summary>
-    internal static Runtime PlayOpening()
+    internal static HeadlessGame PlayOpening()
     {
-        var runtime = Load();
-        Press(runtime, "NewGame");
-        Run(runtime, 11);
-        Press(runtime, "NOne");
-        Press(runtime, "NTwo");
-        Run(runtime, 4);
-        return runtime;
+        var game = Load();
+        game.Press("NewGame");
+        game.Run(11);
+        game.Press("NOne");
+        game.Press("NTwo");
+        game.Run(4);
+        return game;
     }
 
     private sealed record State(Vector3 Board, string Controls);
 
     /// <summary>Every view reached from the start by pressing what can be pressed, with the controls it shows.</summary>
-    private static Dictionary<string, HashSet<string>> Explore(Runtime runtime)
+    private static Dictionary<string, HashSet<string>> Explore(HeadlessGame game)
     {
-        var move = runtime.Layout!.Controller<Move>()!;
-        var controls = GameFixture.SceneFields(typeof(Move)).Where(n => n != "panelWalls")
+        var move = game.Runtime.Layout!.Controller<Move>()!;
+        var controls = FixtureGame.SceneFields(typeof(Move)).Where(n => n != "panelWalls")
             .Select(n => (SceneObject)typeof(Move).GetField(n)!.GetValue(move)!).ToList();
         var views = NavigationTests.Cells(NavigationTests.MoveViews).ToDictionary(c => c.Position, c => c.View);
 
@@ -92,12 +67,12 @@ public class RealLayoutTests
             if (!seen.TryGetValue(view!, out var shown)) seen[view!] = shown = [];
             shown.Add(state.Controls);
 
-            var pressable = HitTesting.Pressables(runtime.Scene)
+            var pressable = HitTesting.Pressables(game.Runtime.Scene)
                 .Where(o => o.Button!.Bindings.Count > 0 && o.Button.Bindings.All(b => b.Target is Move)).ToList();
             foreach (var control in pressable)
             {
                 Restore(state);
-                Assert.True(runtime.Press(control));
+                game.Press(control);
                 var next = Capture();
                 if (visited.Add(next)) queue.Enqueue(next);
             }
@@ -108,21 +83,21 @@ public class RealLayoutTests
     [Fact]
     public void TheTitleLeadsThroughTheOpeningToTheFrontWall()
     {
-        var runtime = PlayOpening();
+        var game = PlayOpening();
         foreach (var name in new[] { "Title", "SOpning", "WhiteOp", "Saisyo" })
-            Assert.False(runtime.Scene.Find(name)!.ActiveInHierarchy, name);
-        Assert.True(runtime.Scene.Find("AdBanner")!.ActiveSelf);
-        Assert.Equal(Vector3.Zero, runtime.Scene.Find("panelWalls")!.LocalPosition);
-        Assert.True(runtime.Services.Saves.HasKey("doesHaveSaisyo"));
+            Assert.False(game.Runtime.Scene.Find(name)!.ActiveInHierarchy, name);
+        Assert.True(game.Runtime.Scene.Find("AdBanner")!.ActiveSelf);
+        Assert.Equal(Vector3.Zero, game.Runtime.Scene.Find("panelWalls")!.LocalPosition);
+        Assert.True(game.Runtime.Services.Saves.HasKey("doesHaveSaisyo"));
     }
 
     [Fact]
     public void EveryViewIsReachedByPressingAndShowsItsControls()
     {
-        var runtime = PlayOpening();
-        foreach (var gate in Gates.Keys) runtime.Scene.Find(gate)!.Show();
+        var game = PlayOpening();
+        foreach (var gate in Gates.Keys) game.Runtime.Scene.Find(gate)!.Show();
 
-        var seen = Explore(runtime);
+        var seen = Explore(game);
 
         var expected = NavigationTests.ExpectedControls();
         Assert.Equal(expected.Keys.Order(), seen.Keys.Order());
@@ -132,8 +107,8 @@ public class RealLayoutTests
     [Fact]
     public void GatedViewsStayOutOfReachUntilTheirOverlayIsShown()
     {
-        var runtime = PlayOpening();
-        var seen = Explore(runtime);
+        var game = PlayOpening();
+        var seen = Explore(game);
         var gated = Gates.Values.SelectMany(v => v).ToHashSet();
         Assert.Equal(78 - gated.Count, seen.Count);
         Assert.DoesNotContain(seen.Keys, gated.Contains);

@@ -8,35 +8,11 @@ public class TitleTests
     private static readonly string[] Watched =
         ["Title", "Saisyo", "WhiteOp", "SOpning", "OpTwo", "OpBlack", "KaiOne", "NOne", "KaiTwo", "NTwo", "InterstiAd", "AdBanner"];
 
-    /// <summary>Runs frame by frame and lists every change of the watched objects and every sound, by frame after now.</summary>
-    private static List<string> Timeline(GameFixture game, int frames)
-    {
-        var start = game.Runtime.Time;
-        game.Runtime.Audio.DrainPlayed();
-        var shown = Watched.ToDictionary(n => n, game.Shown);
-        var events = new List<string>();
-        for (var f = 1; f <= frames; f++)
-        {
-            game.Run(1);
-            foreach (var n in Watched)
-                if (game.Shown(n) != shown[n])
-                {
-                    shown[n] = !shown[n];
-                    events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
-                }
-            foreach (var s in game.Runtime.Audio.DrainPlayed())
-                events.Add($"{(int)Math.Round((s.Time - start) * 60)} {s.Clip}");
-        }
-        return events;
-    }
-
-    private static List<string> Sounds(GameFixture game) => game.Runtime.Audio.DrainPlayed().Select(s => s.Clip).ToList();
-
     [Fact]
     public void FirstNewGameStartsTheStoryAndMarksTheDeviceWithoutSettingTheFlag()
     {
         var saves = new MemorySaveStore();
-        var game = GameFixture.Start(saves);
+        var game = FixtureGame.Start(saves);
 
         game.Press("NewGame");
 
@@ -48,7 +24,7 @@ public class TitleTests
 
         // Back at the title (a new load of the layout), a new game asks first.
         game.Runtime.LoadLayoutNow(game.Runtime.Layout!.Name);
-        game.Run(1);
+        game.Frames(1);
         game.Press("NewGame");
         Assert.True(game.Shown("Saisyo"));
         Assert.False(game.Shown("WhiteOp"));
@@ -61,7 +37,7 @@ public class TitleTests
         var saves = new MemorySaveStore();
         saves.SetBool("doesHaveSaisyo", true);
         saves.SetBool("doesHaveKen", true);
-        var game = GameFixture.Start(saves);
+        var game = FixtureGame.Start(saves);
 
         game.Press("NewGame");
         Assert.True(game.Item.doesHaveSaisyo);
@@ -71,8 +47,8 @@ public class TitleTests
         Assert.False(game.Shown("Saisyo"));
         Assert.True(game.Shown("Title"));
         Assert.False(game.Shown("WhiteOp"));
-        Assert.Empty(Sounds(game));
-        game.RunSeconds(3);
+        Assert.Empty(game.Sounds());
+        game.Frames(3);
         Assert.True(game.Shown("Title"));
 
         game.Press("NewGame");
@@ -80,7 +56,7 @@ public class TitleTests
         Assert.True(game.Shown("WhiteOp"));
         Assert.False(game.Shown("Saisyo"));
         Assert.Equal(["Sta"], game.Runtime.Scheduler.Snapshot().Select(s => s.Name));
-        game.RunSeconds(1.4);
+        game.Run(1.4);
         Assert.False(game.Shown("Title"));
         Assert.True(game.Shown("SOpning"));
         // Starting over keeps the old save until a reset.
@@ -90,7 +66,7 @@ public class TitleTests
     [Fact]
     public void OpeningRunsOnItsClockAndWaitsAtTheFirstDialogue()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         game.Press("NewGame");
 
         Assert.Equal(
@@ -101,7 +77,7 @@ public class TitleTests
             "420 se20",
             "540 +OpBlack",
             "660 +KaiOne", "660 +NOne",
-        ], Timeline(game, 15 * 60));
+        ], game.Record(15 * 60, Watched).Lines);
         Assert.Equal(0, game.Runtime.Scheduler.Pending);
 
         game.Press("NOne");
@@ -109,12 +85,12 @@ public class TitleTests
         Assert.False(game.Shown("NOne"));
         Assert.True(game.Shown("KaiTwo"));
         Assert.True(game.Shown("NTwo"));
-        Assert.Equal(["se3"], Sounds(game));
+        Assert.Equal(["se3"], game.Sounds());
 
         game.Press("NTwo");
         Assert.True(game.Shown("WhiteOp"));
-        Assert.Equal(["se3"], Sounds(game));
-        Assert.Equal(["84 -SOpning", "240 -WhiteOp", "240 +AdBanner"], Timeline(game, 6 * 60));
+        Assert.Equal(["se3"], game.Sounds());
+        Assert.Equal(["84 -SOpning", "240 -WhiteOp", "240 +AdBanner"], game.Record(6 * 60, Watched).Lines);
         Assert.Equal(0, game.Runtime.Scheduler.Pending);
 
         // Play begins with the flags as the load left them.

@@ -1,7 +1,4 @@
 using System.Globalization;
-using NewYear.Engine;
-using NewYear.Engine.Layout;
-using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests;
@@ -9,21 +6,11 @@ namespace NewYear.Game.Tests;
 /// <summary>The illustrators' label tables and the layout's label files written from them.</summary>
 public class ViewLabelTests
 {
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [Fact]
     public void EveryLabelOfTheViewTablesStandsInItsViewOrOverlay()
     {
-        var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        runtime.LoadLayoutNow("NewYear");
-        var tables = Directory.GetFiles(Path.Combine(AssetRoot(), "pictures", "views", "labels"), "*.tsv");
+        var runtime = HeadlessGame.Real(GameControllers.Classes, start: false).Runtime;
+        var tables = Directory.GetFiles(Path.Combine(Repository.Assets, "pictures", "views", "labels"), "*.tsv");
         Assert.NotEmpty(tables);
         foreach (var table in tables)
         {

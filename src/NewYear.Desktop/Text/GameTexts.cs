@@ -4,11 +4,14 @@ using NewYear.Engine.Scene;
 
 namespace NewYear.Desktop.Text;
 
-/// <summary>Every text the game can put on the screen: the layout's labels and the services' own screens.</summary>
+/// <summary>Every text the game can put on the screen: the layout's labels, the texts it writes into them and the services' own screens.</summary>
 public static class GameTexts
 {
     /// <summary>Texts of screens the services build while the game runs; they are in no layout.</summary>
     public static IEnumerable<string> Services => SimulatedAdService.Texts.Concat(SimulatedReviewService.Texts);
+
+    /// <summary>Texts the game writes into labels while it runs (the hints and their answers).</summary>
+    public static IEnumerable<string> Written => NewYear.Game.Item.HintTexts;
 
     /// <summary>Every label of the scene, shown or hidden, with its object.</summary>
     public static IEnumerable<(SceneObject Object, Label Label)> Labels(SceneTree scene) =>

@@ -16,7 +16,8 @@ internal static class SimulatedAdScreens
     public const string CloseText = "×";
     public const string Rewarded = "報酬を獲得しました";
 
-    // A fictitious shop, so that nobody takes the sample for a real offer.
+    // A fictitious shop, so that nobody takes the sample for a real offer. The full-width space parts the name
+    // from the offer: one line on a banner, two on a full page.
     private static readonly string[] Products =
     [
         "まめもち堂の福袋　元日から数量限定",
@@ -53,7 +54,7 @@ internal static class SimulatedAdScreens
         var screen = Panel(name, new RectF(0, 0, canvas.X, canvas.Y), Ink, cover: true).With(
             Panel("AdBadge", new RectF(40, 40, 160, 80), Gold).With(Text("AdBadgeText", new RectF(0, 0, 160, 80), Badge, 44, Ink)),
             Panel("AdArt", new RectF(90, canvas.Y * 0.25f, canvas.X - 180, canvas.Y * 0.4f), Lacquer)
-                .With(Text("AdArtText", new RectF(40, 0, canvas.X - 260, canvas.Y * 0.4f), Products[serial % Products.Length], 72, Paper)),
+                .With(Text("AdArtText", new RectF(40, 0, canvas.X - 260, canvas.Y * 0.4f), Products[serial % Products.Length].Replace('　', '\n'), 72, Paper)),
             Text("AdNote", new RectF(90, canvas.Y * 0.68f, canvas.X - 180, 100), Note, 36, Paper),
             close);
         return (screen, close);

@@ -39,7 +39,8 @@ public sealed class SimulatedBanner : IBannerView
             var runtime = _service.Runtime;
             Screen = SimulatedAdScreens.Banner(Position, _serial, runtime.Scene.Canvas);
             Screen.SetActive(_wanted);
-            runtime.Scene.AddOverlay(Screen);
+            // A full-screen advert or dialogue may be up already: the strip goes beneath it, never over its controls.
+            runtime.Scene.AddOverlayBeneath(Screen);
         }, "ad:banner-loaded");
     }
 

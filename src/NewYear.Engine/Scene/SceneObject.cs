@@ -78,12 +78,15 @@ public sealed class SceneObject
 
     internal void SetActiveSilently(bool value) => _activeSelf = value;
 
-    public void AddChild(SceneObject child)
+    public void AddChild(SceneObject child) => InsertChild(_children.Count, child);
+
+    /// <summary>Adds a child at a place in the drawing order (0: first drawn, beneath its siblings).</summary>
+    internal void InsertChild(int index, SceneObject child)
     {
         if (child.Parent != null) child.Parent._children.Remove(child);
         child.Parent = this;
         child.Tree = Tree;
-        _children.Add(child);
+        _children.Insert(Math.Clamp(index, 0, _children.Count), child);
         if (Tree != null) SetTreeRecursive(child, Tree);
     }
 

@@ -92,6 +92,9 @@ public sealed class SceneTree
     /// <summary>Adds an object to the overlay layer, for service screens.</summary>
     public void AddOverlay(SceneObject o) => Overlay.AddChild(o);
 
+    /// <summary>Adds an object beneath every other service screen (a banner under a full-screen advert that is showing).</summary>
+    public void AddOverlayBeneath(SceneObject o) => Overlay.InsertChild(0, o);
+
     public void RemoveOverlay(SceneObject o)
     {
         o.RemoveFromParent();

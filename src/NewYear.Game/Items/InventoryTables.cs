@@ -21,16 +21,9 @@ internal static class InventoryTables
     private static List<InventoryItem> Read()
     {
         const string file = "items.tsv";
-        using var stream = typeof(InventoryTables).Assembly.GetManifestResourceStream("NewYear.Game.Items." + file)
-                           ?? throw new InvalidOperationException($"{file} is not embedded in the game");
-        using var reader = new StreamReader(stream);
         var items = new List<InventoryItem>();
-        var n = 0;
-        while (reader.ReadLine() is { } line)
+        foreach (var (n, c) in TableFiles.Read("Items", file))
         {
-            n++;
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var c = line.Split('\t');
             if (c.Length != 5 || !int.TryParse(c[1], out var slot) || slot is < 1 or > 6)
                 throw new InvalidOperationException($"{file}:{n}: expected stem, slot 1-6, objects, keys, exclusion set");
             items.Add(new InventoryItem(c[0], slot, Words(c[2]), Words(c[3]), Words(c[4])));

@@ -27,22 +27,7 @@ internal static class NavigationTables
     public static readonly IReadOnlyList<NavigationRow> Rows = ReadRows();
     public static readonly IReadOnlyDictionary<string, NavigationRow> RowByHandler = Rows.ToDictionary(r => r.Handler);
 
-    private static IEnumerable<(int Line, string[] Cells)> ReadTsv(string file)
-    {
-        var name = "NewYear.Game.Navigation." + file;
-        using var stream = typeof(NavigationTables).Assembly.GetManifestResourceStream(name)
-                           ?? throw new InvalidOperationException($"{file} is not embedded in the game");
-        using var reader = new StreamReader(stream);
-        var n = 0;
-        var rows = new List<(int, string[])>();
-        while (reader.ReadLine() is { } line)
-        {
-            n++;
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            rows.Add((n, line.Split('\t')));
-        }
-        return rows;
-    }
+    private static IEnumerable<(int Line, string[] Cells)> ReadTsv(string file) => TableFiles.Read("Navigation", file);
 
     private static List<ViewCell> ReadViews()
     {

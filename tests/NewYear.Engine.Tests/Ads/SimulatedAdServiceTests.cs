@@ -27,8 +27,8 @@ public class SimulatedAdServiceTests
     [Fact]
     public void Interstitial_loads_after_the_delay_covers_the_screen_and_closes_through_its_control()
     {
-        using var host = new AdTestHost();
-        var ad = (SimulatedInterstitial)host.Ads.CreateInterstitial("unit-i");
+        using var host = AdGame.Start();
+        var ad = (SimulatedInterstitial)host.SimulatedAds.CreateInterstitial("unit-i");
         var seen = Record(ad);
         ad.LoadAd(AdRequest.Build());
 
@@ -52,14 +52,14 @@ public class SimulatedAdServiceTests
         Assert.Equal(["loaded", "opening"], seen);
 
         // The cover takes presses meant for the game beneath it.
-        Assert.Same(screen, host.ClickCentre(host.Under));
-        Assert.Equal(0, host.Counter.Presses);
+        Assert.Same(screen, host.ClickOn(host.Object("Under")));
+        Assert.Equal(0, host.Controller<PressCounter>().Presses);
 
         var close = ad.CloseControl!;
         Assert.Equal("AdClose", close.Name);
         Assert.True(close.WorldRect is { W: >= 120, H: >= 120 } r && r.X + r.W <= 1080 && r.Y < 200 && r.X > 540);
         Assert.Equal("ad:close", close.Button!.Bindings.Single().Text);
-        Assert.Same(close, host.ClickCentre(close));
+        Assert.Same(close, host.ClickOn(close));
         Assert.True(screen.IsDestroyed);
         Assert.Empty(host.Runtime.Scene.Overlay.Children);
         host.Frames(1);
@@ -72,8 +72,8 @@ public class SimulatedAdServiceTests
         Assert.False(ad.IsLoaded());
         Assert.Null(ad.Screen);
         Assert.Equal(["loaded", "opening", "closed"], seen);
-        Assert.Same(host.Under, host.ClickCentre(host.Under));
-        Assert.Equal(1, host.Counter.Presses);
+        Assert.Same(host.Object("Under"), host.ClickOn(host.Object("Under")));
+        Assert.Equal(1, host.Controller<PressCounter>().Presses);
     }
 
     [Theory]
@@ -81,9 +81,9 @@ public class SimulatedAdServiceTests
     [InlineData("", false, "invalid ad unit id")]
     public void A_failed_load_reports_once_and_the_advert_never_shows(string unit, bool failToLoad, string message)
     {
-        using var host = new AdTestHost(ads: new SimulatedAdOptions { FailToLoad = failToLoad, LoadDelaySeconds = 0.5 });
-        var interstitial = (SimulatedInterstitial)host.Ads.CreateInterstitial(unit);
-        var rewarded = (SimulatedRewarded)host.Ads.CreateRewarded(unit);
+        using var host = AdGame.Start(ads: new SimulatedAdOptions { FailToLoad = failToLoad, LoadDelaySeconds = 0.5 });
+        var interstitial = (SimulatedInterstitial)host.SimulatedAds.CreateInterstitial(unit);
+        var rewarded = (SimulatedRewarded)host.SimulatedAds.CreateRewarded(unit);
         var si = Record(interstitial);
         var sr = Record(rewarded);
         interstitial.LoadAd(AdRequest.Build());
@@ -105,9 +105,9 @@ public class SimulatedAdServiceTests
     [Fact]
     public void A_show_failure_shows_nothing_spends_the_advert_and_the_rewarded_one_says_why()
     {
-        using var host = new AdTestHost(ads: new SimulatedAdOptions { FailToShow = true });
-        var interstitial = (SimulatedInterstitial)host.Ads.CreateInterstitial("unit-i");
-        var rewarded = (SimulatedRewarded)host.Ads.CreateRewarded("unit-r");
+        using var host = AdGame.Start(ads: new SimulatedAdOptions { FailToShow = true });
+        var interstitial = (SimulatedInterstitial)host.SimulatedAds.CreateInterstitial("unit-i");
+        var rewarded = (SimulatedRewarded)host.SimulatedAds.CreateRewarded("unit-r");
         var si = Record(interstitial);
         var sr = Record(rewarded);
         interstitial.LoadAd(AdRequest.Build());
@@ -125,10 +125,10 @@ public class SimulatedAdServiceTests
     [Fact]
     public void Off_mode_loads_nothing_raises_nothing_and_shows_no_banner()
     {
-        using var host = new AdTestHost(ads: new SimulatedAdOptions { Mode = SimulatedAdMode.Off });
-        var interstitial = (SimulatedInterstitial)host.Ads.CreateInterstitial("unit-i");
-        var rewarded = (SimulatedRewarded)host.Ads.CreateRewarded("unit-r");
-        var banner = host.Ads.CreateBanner("unit-b", AdSize.SmartBanner, AdPosition.Top);
+        using var host = AdGame.Start(ads: new SimulatedAdOptions { Mode = SimulatedAdMode.Off });
+        var interstitial = (SimulatedInterstitial)host.SimulatedAds.CreateInterstitial("unit-i");
+        var rewarded = (SimulatedRewarded)host.SimulatedAds.CreateRewarded("unit-r");
+        var banner = host.SimulatedAds.CreateBanner("unit-b", AdSize.SmartBanner, AdPosition.Top);
         var si = Record(interstitial);
         var sr = Record(rewarded);
         interstitial.LoadAd(AdRequest.Build());
@@ -149,8 +149,8 @@ public class SimulatedAdServiceTests
     [Fact]
     public void Rewarded_counts_down_each_second_then_rewards_and_only_then_can_be_closed()
     {
-        using var host = new AdTestHost(ads: new SimulatedAdOptions { RewardAmount = 3, RewardType = "hints" });
-        var ad = (SimulatedRewarded)host.Ads.CreateRewarded("unit-r");
+        using var host = AdGame.Start(ads: new SimulatedAdOptions { RewardAmount = 3, RewardType = "hints" });
+        var ad = (SimulatedRewarded)host.SimulatedAds.CreateRewarded("unit-r");
         var seen = Record(ad);
         ad.LoadAd(AdRequest.Build());
         host.Run(1);
@@ -167,7 +167,7 @@ public class SimulatedAdServiceTests
             countdown.Add(ad.CountdownText);
             Assert.False(ad.CloseControl!.ActiveInHierarchy);
             // Where the close control will be, the cover takes the press: no early way out.
-            Assert.Same(screen, host.ClickCentre(ad.CloseControl));
+            Assert.Same(screen, host.ClickOn(ad.CloseControl));
             Assert.DoesNotContain(seen, x => x.StartsWith("reward"));
             host.Run(1);
         }
@@ -176,7 +176,7 @@ public class SimulatedAdServiceTests
         Assert.True(ad.RewardGranted);
         Assert.True(ad.CloseControl!.ActiveInHierarchy);
 
-        Assert.Same(ad.CloseControl, host.ClickCentre(ad.CloseControl));
+        Assert.Same(ad.CloseControl, host.ClickOn(ad.CloseControl));
         host.Frames(1);
         Assert.Equal(["loaded", "opening", "reward 3 hints", "closed"], seen);
         Assert.Empty(host.Runtime.Scene.Overlay.Children);
@@ -185,12 +185,12 @@ public class SimulatedAdServiceTests
     [Fact]
     public void Destroy_removes_the_screen_and_stops_every_later_callback()
     {
-        using var host = new AdTestHost();
+        using var host = AdGame.Start();
         // Destroyed while loading, while counting down, and between the close press and its callback.
-        var loading = (SimulatedInterstitial)host.Ads.CreateInterstitial("unit-i");
-        var counting = (SimulatedRewarded)host.Ads.CreateRewarded("unit-r");
-        var closing = (SimulatedInterstitial)host.Ads.CreateInterstitial("unit-i");
-        var banner = (SimulatedBanner)host.Ads.CreateBanner("unit-b", AdSize.SmartBanner, AdPosition.Bottom);
+        var loading = (SimulatedInterstitial)host.SimulatedAds.CreateInterstitial("unit-i");
+        var counting = (SimulatedRewarded)host.SimulatedAds.CreateRewarded("unit-r");
+        var closing = (SimulatedInterstitial)host.SimulatedAds.CreateInterstitial("unit-i");
+        var banner = (SimulatedBanner)host.SimulatedAds.CreateBanner("unit-b", AdSize.SmartBanner, AdPosition.Bottom);
         var sl = Record(loading);
         var sc = Record(counting);
         var sx = Record(closing);
@@ -202,7 +202,7 @@ public class SimulatedAdServiceTests
         host.Run(2);
         closing.Show();
         host.Frames(1);
-        host.ClickCentre(closing.CloseControl!);
+        host.ClickOn(closing.CloseControl!);
         loading.LoadAd(AdRequest.Build());
 
         loading.Destroy();
@@ -223,9 +223,9 @@ public class SimulatedAdServiceTests
     [Fact]
     public void Banners_sit_in_their_strips_and_follow_show_and_hide_once_loaded()
     {
-        using var host = new AdTestHost();
-        var top = (SimulatedBanner)host.Ads.CreateBanner("unit-top", AdSize.SmartBanner, AdPosition.Top);
-        var bottom = (SimulatedBanner)host.Ads.CreateBanner("unit-bottom", AdSize.SmartBanner, AdPosition.Bottom);
+        using var host = AdGame.Start();
+        var top = (SimulatedBanner)host.SimulatedAds.CreateBanner("unit-top", AdSize.SmartBanner, AdPosition.Top);
+        var bottom = (SimulatedBanner)host.SimulatedAds.CreateBanner("unit-bottom", AdSize.SmartBanner, AdPosition.Bottom);
         top.LoadAd(AdRequest.Build());
         bottom.LoadAd(AdRequest.Build());
         bottom.Hide(); // before loading: it arrives hidden
@@ -248,14 +248,14 @@ public class SimulatedAdServiceTests
         Assert.True(top.IsShown);
         // Nothing beneath a strip is pressed through it; the middle of the screen stays free.
         Assert.Same(bottom.Screen, host.Runtime.Click(new(540, 1850)));
-        Assert.Same(host.Under, host.ClickCentre(host.Under));
+        Assert.Same(host.Object("Under"), host.ClickOn(host.Object("Under")));
     }
 
     [Fact]
     public void A_failed_banner_load_never_shows()
     {
-        using var host = new AdTestHost(ads: new SimulatedAdOptions { FailToLoad = true });
-        var banner = (SimulatedBanner)host.Ads.CreateBanner("unit-b", AdSize.SmartBanner, AdPosition.Top);
+        using var host = AdGame.Start(ads: new SimulatedAdOptions { FailToLoad = true });
+        var banner = (SimulatedBanner)host.SimulatedAds.CreateBanner("unit-b", AdSize.SmartBanner, AdPosition.Top);
         banner.LoadAd(AdRequest.Build());
         host.Run(2);
         banner.Show();

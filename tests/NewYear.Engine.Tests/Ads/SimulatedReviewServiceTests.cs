@@ -8,8 +8,8 @@ public class SimulatedReviewServiceTests
     [Fact]
     public void A_request_completes_after_its_delay_and_resumes_the_routine_in_the_frame_loop()
     {
-        using var host = new AdTestHost();
-        var manager = host.Review.CreateManager();
+        using var host = AdGame.Start();
+        var manager = host.SimulatedReview.CreateManager();
         ReviewRequest? result = null;
         var thread = Environment.CurrentManagedThreadId;
         var resumedOn = -1;
@@ -29,9 +29,9 @@ public class SimulatedReviewServiceTests
     [Fact]
     public void A_failing_request_completes_with_its_code_and_no_information()
     {
-        using var host = new AdTestHost(review: new SimulatedReviewOptions { RequestError = ReviewErrorCode.ServiceUnavailable });
+        using var host = AdGame.Start(review: new SimulatedReviewOptions { RequestError = ReviewErrorCode.ServiceUnavailable });
         ReviewRequest? result = null;
-        host.Runtime.Routines.Start(null, async () => result = await host.Review.CreateManager().RequestReviewFlowAsync());
+        host.Runtime.Routines.Start(null, async () => result = await host.SimulatedReview.CreateManager().RequestReviewFlowAsync());
         host.Run(0.6);
         Assert.Equal(ReviewErrorCode.ServiceUnavailable, result!.Error);
         Assert.Null(result.Result);
@@ -42,16 +42,16 @@ public class SimulatedReviewServiceTests
     [InlineData("ReviewStar4", 4, 0.6)]
     public void The_prompt_covers_the_game_and_completes_the_launch_when_it_goes(string control, int? rating, double lingers)
     {
-        using var host = new AdTestHost();
-        var launch = host.Review.CreateManager().LaunchReviewFlowAsync(new ReviewInfo("x"));
-        var prompt = host.Review.Dialogue!;
+        using var host = AdGame.Start();
+        var launch = host.SimulatedReview.CreateManager().LaunchReviewFlowAsync(new ReviewInfo("x"));
+        var prompt = host.SimulatedReview.Dialogue!;
         Assert.Same(host.Runtime.Scene.Overlay, prompt.Parent);
         Assert.Contains(prompt.DescendantsAndSelf(), o => o.Label?.Text == "このゲームを評価してください");
         Assert.Equal(5, prompt.DescendantsAndSelf().Count(o => o.Name.StartsWith("ReviewStar") && o.Button != null));
         Assert.Same(prompt, host.Runtime.Click(new(540, 300))); // the dimmed cover takes stray presses
 
         var pressed = prompt.DescendantsAndSelf().Single(o => o.Name == control);
-        Assert.Same(pressed, host.ClickCentre(pressed));
+        Assert.Same(pressed, host.ClickOn(pressed));
         if (rating is { } stars)
             Assert.Equal(stars, prompt.DescendantsAndSelf().Count(o => o.Label?.Text == "★"));
         if (lingers > 0)
@@ -61,10 +61,10 @@ public class SimulatedReviewServiceTests
         }
         host.Run(0.2);
         Assert.True(launch.IsCompletedSuccessfully);
-        Assert.Null(host.Review.Dialogue);
+        Assert.Null(host.SimulatedReview.Dialogue);
         Assert.Empty(host.Runtime.Scene.Overlay.Children);
-        Assert.Equal(rating, host.Review.LastRating);
-        Assert.Equal(["x"], host.Review.Launches.Select(i => i.Id));
-        Assert.Same(host.Under, host.ClickCentre(host.Under));
+        Assert.Equal(rating, host.SimulatedReview.LastRating);
+        Assert.Equal(["x"], host.SimulatedReview.Launches.Select(i => i.Id));
+        Assert.Same(host.Object("Under"), host.ClickOn(host.Object("Under")));
     }
 }

@@ -1,13 +1,9 @@
 using System.Text.Json.Nodes;
-using NewYear.Engine.Ads;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Automation;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Log;
-using NewYear.Engine.Review;
 using NewYear.Engine.Scene;
-using NewYear.Engine.Storage;
 
 namespace NewYear.Engine.Tests.Automation;
 
@@ -90,24 +86,11 @@ public static class AutomationFixture
                 label: "パネル"
         """;
 
+    /// <summary>The fixture loaded in a headless game with stand-in services; nothing reads its files after the load.</summary>
     public static Runtime Create(string yaml = Layout, IPlatformLog? log = null)
     {
-        var root = Path.Combine(Path.GetTempPath(), "ny-auto-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "layouts"));
-        File.WriteAllText(Path.Combine(root, "layouts", "Fix.yaml"), yaml);
-        File.WriteAllBytes(Path.Combine(root, "se.wav"), []);
-        var services = new Services
-        {
-            Log = log ?? new LogTap(),
-            Saves = new MemorySaveStore(),
-            Ads = null!,
-            Review = null!,
-            Settings = new Settings(),
-        };
-        var runtime = new Runtime(services, new LayoutLoader(root, [typeof(Probe), typeof(Twin)]));
-        try { runtime.LoadLayoutNow("Fix"); }
-        finally { Directory.Delete(root, recursive: true); } // nothing reads the files after the load
-        return runtime;
+        using var game = new HeadlessGame([typeof(Probe), typeof(Twin)], new ServicePreset { Log = log });
+        return game.File("se.wav", []).Load("Fix", yaml).Runtime;
     }
 
     public static Probe Probe(this Runtime r) => r.Layout!.Controller<Probe>()!;

@@ -8,7 +8,7 @@ public sealed class BoundCheckTests
     [Fact]
     public void What_a_controller_finds_wrong_once_bound_stops_the_load_on_its_line()
     {
-        using var host = new TestHost(typeof(Picky));
+        using var host = EngineGame.With(typeof(Picky));
         host.Layout("bad", "objects:\n  - name: A\n  - name: B\n    controllers: [{ class: Picky, set: { wants: Nope } }]\n");
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("bad"));
         Assert.Equal(4, e.Problems.Single().Line);
@@ -23,7 +23,7 @@ public sealed class BoundCheckTests
     [Fact]
     public void The_check_runs_with_fields_bound_and_only_for_a_sound_file()
     {
-        using var host = new TestHost(typeof(Picky));
+        using var host = EngineGame.With(typeof(Picky));
         host.Load("good", "objects:\n  - name: A\n  - name: B\n    controllers: [{ class: Picky, set: { wants: A } }]\n");
         Assert.Equal("A", host.Runtime.Layout!.Controller<Picky>()!.Found);
 

@@ -21,9 +21,9 @@ public sealed class ConnectionTests
           - { name: Volume, slider: { min: -80, max: 0, value: 0 } }
         """;
 
-    private static TestHost Host()
+    private static HeadlessGame Host()
     {
-        var host = new TestHost(typeof(Probe), typeof(Other), typeof(Typed));
+        var host = EngineGame.With(typeof(Probe), typeof(Other), typeof(Typed));
         Directory.CreateDirectory(Path.Combine(host.AssetRoot, "layouts", "wiring"));
         return host;
     }
@@ -44,10 +44,10 @@ public sealed class ConnectionTests
         host.Load("main", Main("wiring: [wiring/panels.yaml, wiring/sound.yaml]\n"));
 
         Journal.Clear();
-        Assert.True(host.Runtime.Press(host.Obj("PanelA/Lamp")), "a connection makes the object a control");
-        Assert.True(host.Runtime.Press(host.Obj("PanelA/Solo")));
-        Assert.True(host.Runtime.Press(host.Obj("PanelB/Lamp")));
-        host.Obj("Volume").Slider!.SetValue(-6);
+        Assert.True(host.Runtime.Press(host.Object("PanelA/Lamp")), "a connection makes the object a control");
+        Assert.True(host.Runtime.Press(host.Object("PanelA/Solo")));
+        Assert.True(host.Runtime.Press(host.Object("PanelB/Lamp")));
+        host.Object("Volume").Slider!.SetValue(-6);
         host.Runtime.Layout!.Controller<Typed>()!.OnDone.Invoke();
         Assert.Equal(["p.two", "other.op", "p.one", "p.one", "p.one", "other.volume:-6", "other.op", "p.two"], Journal.Lines);
     }
@@ -58,8 +58,8 @@ public sealed class ConnectionTests
         using var host = Host();
         host.Load("main", Main("connections:\n  PanelA/Solo: []\n"));
         Journal.Clear();
-        Assert.True(host.Runtime.Press(host.Obj("PanelA/Solo")));
-        Assert.Empty(host.Obj("PanelA/Solo").Button!.Bindings);
+        Assert.True(host.Runtime.Press(host.Object("PanelA/Solo")));
+        Assert.Empty(host.Object("PanelA/Solo").Button!.Bindings);
         Assert.Empty(Journal.Lines);
     }
 

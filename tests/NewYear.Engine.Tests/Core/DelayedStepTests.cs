@@ -4,7 +4,7 @@ namespace NewYear.Engine.Tests.Core;
 
 public sealed class DelayedStepTests : IDisposable
 {
-    private readonly TestHost _host = new(typeof(Probe), typeof(BadSteps));
+    private readonly HeadlessGame _host = EngineGame.With(typeof(Probe), typeof(BadSteps));
 
     public DelayedStepTests() => Journal.Clear();
     public void Dispose() => _host.Dispose();
@@ -16,7 +16,7 @@ public sealed class DelayedStepTests : IDisposable
               - name: P
                 controllers: [{ class: Probe, set: { tag: p } }]
             """);
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
         Journal.Clear();
         return _host.Runtime.Layout!.Controller<Probe>()!;
     }
@@ -28,7 +28,7 @@ public sealed class DelayedStepTests : IDisposable
         p.ScheduleAB();
         p.ScheduleAB();
         p.HideSelf();
-        _host.Wait(2);
+        _host.Run(2);
         Assert.Equal(["p.A@0.52", "p.A@0.52", "p.B@1.02", "p.A@1.02", "p.B@1.02", "p.A@1.02"], Journal.Lines);
         Assert.Equal(0, _host.Runtime.Scheduler.Pending);
     }
@@ -39,11 +39,11 @@ public sealed class DelayedStepTests : IDisposable
         var p = Load();
         var t0 = _host.Runtime.Time;
         p.ScheduleChain();
-        _host.Wait(1.4 - TestHost.Frame);
+        _host.Run(1.4 - HeadlessGame.Frame);
         Assert.Empty(Journal.Lines);
-        _host.Wait(TestHost.Frame);
+        _host.Run(HeadlessGame.Frame);
         Assert.Single(Journal.Lines);
-        _host.Wait(2.6);
+        _host.Run(2.6);
         Assert.Equal(2, Journal.Lines.Count);
         Assert.Equal(4.0, _host.Runtime.Time - t0, 3);
     }
@@ -54,8 +54,8 @@ public sealed class DelayedStepTests : IDisposable
         var p = Load();
         p.ScheduleAB();
         p.Reload();
-        _host.Runtime.Tick(TestHost.Frame);
-        _host.Wait(2);
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        _host.Run(2);
         Assert.Equal(["p.awake", "p.start"], Journal.Lines);
         Assert.Equal(0, _host.Runtime.Scheduler.Pending);
     }

@@ -17,12 +17,12 @@ public sealed class FaultTests : IDisposable
             controllers: [{ class: Faulty, set: { tag: other } }]
         """;
 
-    private readonly TestHost _host = new(typeof(Faulty));
+    private readonly HeadlessGame _host = EngineGame.With(typeof(Faulty));
 
     public void Dispose() => _host.Dispose();
 
-    private Faulty Game => (Faulty)_host.Obj("Game").Controllers[0];
-    private Faulty Other => (Faulty)_host.Obj("Other").Controllers[0];
+    private Faulty Game => (Faulty)_host.Object("Game").Controllers[0];
+    private Faulty Other => (Faulty)_host.Object("Other").Controllers[0];
 
     private List<string> Faults() => _host.Log.Lines.Where(l => l.Contains(" failed: ")).ToList();
 
@@ -31,7 +31,7 @@ public sealed class FaultTests : IDisposable
     {
         _host.Load("main", Layout);
         Game.ScheduleBadThenGood();
-        _host.Wait(2);
+        _host.Run(2);
 
         var line = Assert.Single(Faults());
         Assert.StartsWith("Faulty step \"Bad\" failed: InvalidOperationException: bad step (at ", line);
@@ -45,7 +45,7 @@ public sealed class FaultTests : IDisposable
     public void A_throwing_operation_is_logged_and_the_control_runs_its_next_operation()
     {
         _host.Load("main", Layout);
-        Assert.True(_host.Runtime.Press(_host.Obj("Game")));
+        Assert.True(_host.Runtime.Press(_host.Object("Game")));
         Assert.Equal(["Faulty.Boom failed: InvalidOperationException: boom"], Faults().Select(l => l[..l.IndexOf(" (at ", StringComparison.Ordinal)]));
         Assert.Equal(["game.note"], Game.Notes);
     }
@@ -55,11 +55,11 @@ public sealed class FaultTests : IDisposable
     {
         _host.Load("main", Layout);
         Other.throwInUpdate = true;
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
         _host.Runtime.Scheduler.After(0, () => Other.Callback(), "ad:closed");
         Other.FailingRoutine();
-        _host.Runtime.Tick(TestHost.Frame);
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
 
         var faults = Faults().Select(l => l[..l.IndexOf(": ", l.IndexOf(" failed", StringComparison.Ordinal), StringComparison.Ordinal)]).ToList();
         Assert.Equal(3, faults.Count(f => f == "Faulty.Update failed"));

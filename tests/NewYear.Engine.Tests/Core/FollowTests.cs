@@ -22,25 +22,25 @@ public sealed class FollowTests
     [Fact]
     public void A_follower_is_shown_exactly_while_what_it_follows_is_visible_and_chains_settle_at_once()
     {
-        using var host = new TestHost().Load("main", House);
+        using var host = EngineGame.With().Load("main", House);
         string State() => string.Join(" ", new[] { "Wide/WideOp", "Wide/WideShut", "Wide/Badge" }
-            .Select(p => host.Obj(p).ActiveSelf ? "1" : "0"));
+            .Select(p => host.Object(p).ActiveSelf ? "1" : "0"));
 
         Assert.Equal("0 1 0", State());
-        host.Obj("Close/Op").Show();          // opened, but its close-up is not shown: nothing to see yet
+        host.Object("Close/Op").Show();          // opened, but its close-up is not shown: nothing to see yet
         Assert.Equal("0 1 0", State());
-        host.Obj("Close").Show();
+        host.Object("Close").Show();
         Assert.Equal("1 0 1", State());
-        host.Obj("Close/Op").Hide();
+        host.Object("Close/Op").Hide();
         Assert.Equal("0 1 0", State());
     }
 
     [Fact]
     public void A_follower_starts_in_line_with_a_layout_that_loads_it_shown()
     {
-        using var host = new TestHost().Load("main", "objects:\n  - name: A\n  - { name: B, shownWith: A }\n  - { name: C, hiddenWith: A }\n");
-        Assert.True(host.Obj("B").ActiveSelf);
-        Assert.False(host.Obj("C").ActiveSelf);
+        using var host = EngineGame.With().Load("main", "objects:\n  - name: A\n  - { name: B, shownWith: A }\n  - { name: C, hiddenWith: A }\n");
+        Assert.True(host.Object("B").ActiveSelf);
+        Assert.False(host.Object("C").ActiveSelf);
     }
 
     public static TheoryData<string, string> Bad => new()
@@ -56,7 +56,7 @@ public sealed class FollowTests
     [MemberData(nameof(Bad))]
     public void A_follow_that_cannot_work_stops_the_load_naming_the_object(string yaml, string message)
     {
-        using var host = new TestHost();
+        using var host = EngineGame.With();
         host.Layout("bad", yaml);
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("bad"));
         Assert.Contains(message, e.Message);

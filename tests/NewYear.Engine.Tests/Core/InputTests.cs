@@ -4,7 +4,7 @@ namespace NewYear.Engine.Tests.Core;
 
 public sealed class InputTests : IDisposable
 {
-    private readonly TestHost _host = new(typeof(Probe), typeof(Other));
+    private readonly HeadlessGame _host = EngineGame.With(typeof(Probe), typeof(Other));
 
     public InputTests() => Journal.Clear();
     public void Dispose() => _host.Dispose();
@@ -61,11 +61,11 @@ public sealed class InputTests : IDisposable
     {
         Load();
         Assert.Null(_host.Runtime.HitTest(new Vector2(50, 250)));
-        Assert.False(_host.Runtime.Press(_host.Obj("Frame/Board/Outside")));
+        Assert.False(_host.Runtime.Press(_host.Object("Frame/Board/Outside")));
         // The arrow lies over the frame's bottom edge: it takes the press there.
         Assert.Equal("Arrow", _host.Runtime.HitTest(new Vector2(150, 550))!.Path);
         // A control half outside the frame is pressed at the centre of its visible part.
-        Assert.Equal(new Vector2(125, 450), HitTesting.VisibleCenter(_host.Obj("Frame/Board/HalfOut")));
+        Assert.Equal(new Vector2(125, 450), HitTesting.VisibleCenter(_host.Object("Frame/Board/HalfOut")));
         Assert.Equal(
             ["Frame/Board/Inside", "Frame/Board/HalfOut", "Arrow", "Slider"],
             HitTesting.Pressables(_host.Runtime.Scene).Select(o => o.Path));
@@ -75,9 +75,9 @@ public sealed class InputTests : IDisposable
     public void A_cover_takes_presses_so_nothing_under_it_fires()
     {
         Load();
-        _host.Obj("Cover").Show();
+        _host.Object("Cover").Show();
         Assert.Equal("Cover", _host.Runtime.Click(new Vector2(250, 250))!.Path);
-        Assert.False(_host.Runtime.Press(_host.Obj("Arrow")));
+        Assert.False(_host.Runtime.Press(_host.Object("Arrow")));
         Assert.Empty(Journal.Lines);
         // Only what is drawn above the cover stays pressable.
         Assert.Equal(["Slider"], HitTesting.Pressables(_host.Runtime.Scene).Select(o => o.Path));
@@ -87,7 +87,7 @@ public sealed class InputTests : IDisposable
     public void A_slider_passes_each_new_value_clamped_to_its_range()
     {
         Load();
-        var slider = _host.Obj("Slider").Slider!;
+        var slider = _host.Object("Slider").Slider!;
         slider.SetValue(-20);
         slider.SetValue(-20);
         slider.SetValue(-200);

@@ -5,7 +5,7 @@ namespace NewYear.Engine.Tests.Core;
 
 public sealed class KeyAndPointerTests : IDisposable
 {
-    private readonly TestHost _host = new(typeof(Probe));
+    private readonly HeadlessGame _host = EngineGame.With(typeof(Probe));
 
     public KeyAndPointerTests()
     {
@@ -47,7 +47,7 @@ public sealed class KeyAndPointerTests : IDisposable
     {
         Assert.Equal("Back", R.PressKey("Escape")?.Path);
         Assert.Equal("Back", R.PressKey("Left")?.Path);
-        _host.Obj("Panel").Show();
+        _host.Object("Panel").Show();
         Assert.Equal("Panel/Close", R.PressKey("Escape")?.Path);
         Assert.Null(R.PressKey("Right")); // its control is hidden
         Assert.Null(R.PressKey("Enter")); // no control names it
@@ -57,7 +57,7 @@ public sealed class KeyAndPointerTests : IDisposable
     [Fact]
     public void A_covered_control_is_not_pressed_by_its_key()
     {
-        _host.Obj("Sheet").Show();
+        _host.Object("Sheet").Show();
         Assert.Null(R.PressKey("Escape"));
         Assert.Empty(Journal.Lines);
     }
@@ -89,13 +89,13 @@ public sealed class KeyAndPointerTests : IDisposable
     [Fact]
     public void A_press_is_lost_when_it_starts_on_a_cover_or_its_control_goes_away()
     {
-        _host.Obj("Panel").Show();
+        _host.Object("Panel").Show();
         R.Pointer.Down(new Vector2(250, 50)); // the panel's cover
         Assert.Null(R.Pointer.Held);
         Assert.Null(R.Pointer.Up(new Vector2(550, 50))); // released over Close
 
         R.Pointer.Down(new Vector2(550, 50));
-        _host.Obj("Panel").Hide();
+        _host.Object("Panel").Hide();
         Assert.Null(R.Pointer.Up(new Vector2(550, 50)));
         Assert.Empty(Journal.Lines);
     }
@@ -106,7 +106,7 @@ public sealed class KeyAndPointerTests : IDisposable
     [InlineData("    button: [Probe.One]\nkeys:\n  P: [Enter]\n  Q: [Enter]\n", "no object named 'Q'")]
     public void Bad_keys_name_the_object_or_the_key(string keys, string message)
     {
-        using var host = new TestHost(typeof(Probe));
+        using var host = EngineGame.With(typeof(Probe));
         host.Layout("bad", "objects:\n  - name: P\n    controllers: [Probe]\n" + keys);
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("bad"));
         Assert.Contains(message, e.Message);
@@ -115,7 +115,7 @@ public sealed class KeyAndPointerTests : IDisposable
     [Fact]
     public void Keys_may_stand_in_a_wiring_file_beside_the_connections()
     {
-        using var host = new TestHost(typeof(Probe));
+        using var host = EngineGame.With(typeof(Probe));
         host.Layout("keys", "connections:\n  P: [Probe.One]\nkeys:\n  P: [Enter]\n");
         host.Load("main", "wiring: [keys.yaml]\nobjects:\n  - name: P\n    rect: [0, 0, 10, 10]\n    controllers: [{ class: Probe, set: { tag: w } }]\n");
         Journal.Clear();

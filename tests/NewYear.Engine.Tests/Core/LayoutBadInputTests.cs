@@ -5,7 +5,7 @@ namespace NewYear.Engine.Tests.Core;
 /// <summary>Layout files that once crashed the loader or ran it out of stack, time or memory.</summary>
 public sealed class LayoutBadInputTests
 {
-    private static LayoutException LoadFails(TestHost host, string name = "bad")
+    private static LayoutException LoadFails(HeadlessGame host, string name = "bad")
     {
         // A loader that loops or recurses without end would hang the suite: give it a bound and fail instead.
         var load = Task.Run(() => Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow(name)));
@@ -36,7 +36,7 @@ public sealed class LayoutBadInputTests
     [MemberData(nameof(BrokenYaml))]
     public void Yaml_that_the_parser_cannot_take_is_one_problem_with_its_line(string _, string yaml, int line, string message)
     {
-        using var host = new TestHost();
+        using var host = EngineGame.With();
         host.Layout("bad", yaml);
         var e = LoadFails(host);
         var p = Assert.Single(e.Problems);
@@ -48,7 +48,7 @@ public sealed class LayoutBadInputTests
     [Fact]
     public void The_same_faults_in_an_included_file_name_that_file()
     {
-        using var host = new TestHost();
+        using var host = EngineGame.With();
         host.Layout("part", "objects:\n  - { name: A\n  - { name: B }\n");
         host.Layout("bad", "objects:\n  - name: Holder\n    include: part.yaml\n");
         var p = Assert.Single(LoadFails(host).Problems);
@@ -67,7 +67,7 @@ public sealed class LayoutBadInputTests
     [MemberData(nameof(Loops))]
     public void An_include_loop_is_named_instead_of_running_out_of_stack(string _, string[] files, string chain)
     {
-        using var host = new TestHost();
+        using var host = EngineGame.With();
         foreach (var f in files)
         {
             var colon = f.IndexOf(": ", StringComparison.Ordinal);
@@ -84,7 +84,7 @@ public sealed class LayoutBadInputTests
     [Fact]
     public void A_file_included_in_two_places_is_no_loop()
     {
-        using var host = new TestHost();
+        using var host = EngineGame.With();
         host.Layout("part", "objects:\n  - name: Leaf\n");
         host.Load("ok", "objects:\n  - name: One\n    include: part.yaml\n  - name: Two\n    include: [part.yaml]\n");
         Assert.NotNull(host.Runtime.Scene.Find("One/Leaf"));
@@ -94,7 +94,7 @@ public sealed class LayoutBadInputTests
     [Fact]
     public void A_folder_beside_the_assets_whose_name_begins_the_same_is_outside_them()
     {
-        using var host = new TestHost();
+        using var host = EngineGame.With();
         var sibling = host.AssetRoot + "-evil";
         Directory.CreateDirectory(sibling);
         try

@@ -27,7 +27,7 @@ public sealed class LayoutValidationTests
     [MemberData(nameof(BadLayouts))]
     public void A_bad_layout_stops_with_one_message_naming_file_line_and_object(string _, string yaml, int line, string? obj, string message)
     {
-        using var host = new TestHost(typeof(Typed), typeof(Other));
+        using var host = EngineGame.With(typeof(Typed), typeof(Other));
         host.Layout("bad", yaml);
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("bad"));
         var first = e.Problems[0];
@@ -42,7 +42,7 @@ public sealed class LayoutValidationTests
     [Fact]
     public void Fields_bind_by_name_inside_the_controller_first_then_anywhere_and_settings_take_their_types()
     {
-        using var host = new TestHost(typeof(Typed), typeof(Other));
+        using var host = EngineGame.With(typeof(Typed), typeof(Other));
         host.Load("main", """
             clips: { se: sounds/a.wav, knock: sounds/a.wav }
             pictures: { red: pictures/a.svg, blue: pictures/a.svg }
@@ -73,17 +73,17 @@ public sealed class LayoutValidationTests
     [Fact]
     public void An_object_may_include_several_files_whose_objects_follow_one_another()
     {
-        using var host = new TestHost(typeof(Other));
+        using var host = EngineGame.With(typeof(Other));
         host.Layout("labels", "objects:\n  - name: Label\n    label: 寿\n");
         host.Layout("panel", "objects:\n  - name: Panel\n    button: [Other.Op]\n");
         host.Load("main", "objects:\n  - name: View\n    controllers: [Other]\n    include: [labels.yaml, panel.yaml]\n");
-        Assert.Equal(["Label", "Panel"], host.Obj("View").Children.Select(c => c.Name));
+        Assert.Equal(["Label", "Panel"], host.Object("View").Children.Select(c => c.Name));
     }
 
     [Fact]
     public void Problems_in_an_included_file_name_that_file()
     {
-        using var host = new TestHost(typeof(Other));
+        using var host = EngineGame.With(typeof(Other));
         host.Layout("part", "objects:\n  - name: B\n    button: [Other.Nope]\n");
         host.Layout("main", "objects:\n  - name: A\n    controllers: [Other]\n    include: part.yaml\n");
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("main"));

@@ -2,7 +2,7 @@ namespace NewYear.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly TestHost _host = new(typeof(Probe), typeof(Other));
+    private readonly HeadlessGame _host = EngineGame.With(typeof(Probe), typeof(Other));
 
     public LifecycleTests() => Journal.Clear();
     public void Dispose() => _host.Dispose();
@@ -30,7 +30,7 @@ public sealed class LifecycleTests : IDisposable
     {
         _host.Load("main", Layout);
         Assert.Equal(["shown.awake"], Journal.Lines);
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
         Assert.Equal(["shown.awake", "shown.start"], Journal.Lines);
 
         var shown = _host.Runtime.Layout!.Controllers.OfType<Probe>().Single(p => p.tag == "shown");
@@ -40,15 +40,15 @@ public sealed class LifecycleTests : IDisposable
 
         shown.ShowTarget();
         Assert.Equal(["shown.awake", "shown.start", "hidden.awake", "inner.awake"], Journal.Lines);
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
         Assert.Equal(["hidden.start", "inner.start"], Journal.Lines.Skip(4));
         Assert.Equal(1, hidden.updates);
 
         // Hidden again: no updates, and showing it once more neither wakes nor starts it a second time.
         hidden.HideSelf();
-        _host.Runtime.Tick(TestHost.Frame);
-        _host.Obj("Root/Hidden").Show();
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        _host.Object("Root/Hidden").Show();
+        _host.Runtime.Tick(HeadlessGame.Frame);
         Assert.Equal(2, hidden.updates);
         Assert.Equal(6, Journal.Lines.Count);
     }
@@ -57,7 +57,7 @@ public sealed class LifecycleTests : IDisposable
     public void Pause_and_resume_reach_only_controllers_whose_objects_are_shown()
     {
         _host.Load("main", Layout);
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
         Journal.Clear();
         _host.Runtime.SetPaused(true);
         _host.Runtime.SetPaused(true);
@@ -81,16 +81,18 @@ public sealed class LifecycleTests : IDisposable
             """);
         var kept = _host.Runtime.Layout!.Controllers.OfType<Probe>().Single(p => p.tag == "kept");
         kept.Keep();
-        var first = _host.Obj("A");
+        var first = _host.Object("A");
         first.Hide();
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
         Journal.Clear();
 
-        first.Button!.Press();
+        // A player cannot press a hidden control; the binding is run directly so that the reload starts from
+        // a hidden object and the test can see the new copy come back shown.
+        _host.PressDirectly("A");
         Assert.Same(first, _host.Runtime.Scene.Find("A"));
-        _host.Runtime.Tick(TestHost.Frame);
+        _host.Runtime.Tick(HeadlessGame.Frame);
 
-        var second = _host.Obj("A");
+        var second = _host.Object("A");
         Assert.NotSame(first, second);
         Assert.True(second.ActiveSelf);
         Assert.True(first.IsDestroyed);

@@ -23,9 +23,9 @@ public sealed class RoutineTests
     [Fact]
     public void A_routine_resumes_in_the_frame_loop_on_the_main_thread_even_when_completed_elsewhere()
     {
-        using var host = new TestHost(typeof(Waiter));
+        using var host = EngineGame.With(typeof(Waiter));
         host.Load("main", "objects: [{ name: W, controllers: [Waiter] }]");
-        host.Runtime.Tick(TestHost.Frame);
+        host.Runtime.Tick(HeadlessGame.Frame);
         var w = host.Runtime.Layout!.Controller<Waiter>()!;
         Assert.Equal(["requesting"], w.Steps);
 
@@ -33,7 +33,7 @@ public sealed class RoutineTests
         other.Start();
         other.Join();
         Assert.Equal(["requesting"], w.Steps);
-        host.Runtime.Tick(TestHost.Frame);
+        host.Runtime.Tick(HeadlessGame.Frame);
         Assert.Equal(["requesting", "got 7"], w.Steps);
         Assert.Equal(Environment.CurrentManagedThreadId, w.ThreadId);
     }

@@ -30,15 +30,15 @@ public class BathChainTests
     // pine, the look-alike panels, the empty glass at the shower.
     private static readonly string[] MetShown = ["TumikiD", "EdaD", "SugoBoD", "HuroD", "SyawaD", "SaiB", "IroQF", "SugoQF", "CupE"];
 
-    private static void Op(GameFixture game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+    private static void Op(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
 
-    private static bool Flag(GameFixture game, string flag) =>
+    private static bool Flag(HeadlessGame game, string flag) =>
         (bool)typeof(Item).GetField(flag, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!.GetValue(game.Item)!;
 
     /// <summary>The item handed over through the inventory's own procedure, selected or not (or another selected); the hint unlocked.</summary>
-    private static GameFixture Holding(string stem, string? selected)
+    private static HeadlessGame Holding(string stem, string? selected)
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         foreach (var n in MetShown) game.Object(n).Show();
         game.Item.Receive(stem, showBackground: true);
         if (selected != null)
@@ -51,7 +51,7 @@ public class BathChainTests
         return game;
     }
 
-    private static Dictionary<string, bool> Scene(GameFixture game) =>
+    private static Dictionary<string, bool> Scene(HeadlessGame game) =>
         game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
 
     private static System.Numerics.Vector3 Cell(string view) => NavigationTables.ViewByName[view].Position;
@@ -69,7 +69,7 @@ public class BathChainTests
             var board = game.Item.panelWalls.LocalPosition;
 
             Op(game, operation);
-            game.RunSeconds(5);
+            game.Run(5);
 
             Assert.Equal(before, Scene(game));
             Assert.Equal(board, game.Item.panelWalls.LocalPosition);
@@ -125,7 +125,7 @@ public class BathChainTests
     {
         var game = Holding(a.Stem, a.Stem);
         var start = game.Item.panelWalls.LocalPosition;
-        Assert.Equal(a.Frames, Timeline.Of(game, () => Op(game, a.Op), 300, a.Watched));
+        Assert.Equal(a.Frames, game.Record(() => Op(game, a.Op), 300, a.Watched).Lines);
         Assert.Empty(game.Runtime.Scheduler.Snapshot());
         Assert.Equal(a.View == null ? start : Cell(a.View), game.Item.panelWalls.LocalPosition);
         Assert.Equal(new Dictionary<string, bool> { [Uses[a.Op].Flag] = true }, game.Saves.Snapshot());
@@ -134,9 +134,9 @@ public class BathChainTests
         // The jump comes with its step, not a frame earlier.
         game = Holding(a.Stem, a.Stem);
         Op(game, a.Op);
-        game.Run(a.JumpFrame - 1);
+        game.Frames(a.JumpFrame - 1);
         Assert.Equal(start, game.Item.panelWalls.LocalPosition);
-        game.Run(1);
+        game.Frames(1);
         Assert.Equal(Cell(a.View), game.Item.panelWalls.LocalPosition);
     }
 
@@ -145,9 +145,9 @@ public class BathChainTests
     {
         var game = Holding("Hane", "Hane");
         game.Item.PushButtonHaneOn();
-        game.Run(119);
+        game.Frames(119);
         Assert.False(game.Item.doesHaveSai);
-        game.Run(1);
+        game.Frames(1);
         Assert.True(game.Item.doesHaveSai);
         Assert.Equal(["doesHaveHaneOn"], game.Saves.Snapshot().Keys);
     }
@@ -165,7 +165,7 @@ public class BathChainTests
     [InlineData("PushButtonRBSuiOn", "PushButtonGRSuiOn", "PushButtonGRSuiOn", "PushButtonBGSuiOn", "PushButtonRBSuiOn")]
     public void The_handle_keeps_exactly_one_setting_whatever_the_order_and_saves_nothing(params string[] presses)
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         game.Item.i = 1;
         Assert.True(game.Item.doesHaveCupHiku && !game.Item.doesHaveCupHutu && !game.Item.doesHaveCupTaka);
         foreach (var press in presses)
@@ -187,7 +187,7 @@ public class BathChainTests
     [Fact]
     public void The_water_runs_with_a_sound_and_stops_without_one()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         game.Item.PushButtonSuiOn();
         Assert.True(game.Shown("SuiOn"));
         Assert.Equal(["se19"], game.Runtime.Audio.DrainPlayed().Select(s => s.Clip));
@@ -210,11 +210,11 @@ public class BathChainTests
         if (setting != null) Op(game, setting);
         game.Runtime.Audio.DrainPlayed();
 
-        var timeline = Timeline.Of(game, () =>
+        var timeline = game.Record(() =>
         {
             game.Item.PushButtonCupSuiOn();
             Assert.Equal([step], game.Runtime.Scheduler.Snapshot().Select(s => s.Name));
-        }, 100, "SyawaD", "White", "CupOn", "CupDis", "CupE", "CupB", "CupG", "CupR");
+        }, 100, "SyawaD", "White", "CupOn", "CupDis", "CupE", "CupB", "CupG", "CupR").Lines;
 
         Assert.Equal(
             ["0 -SyawaD", "0 +White", "0 +CupOn",
@@ -232,14 +232,14 @@ public class BathChainTests
         var game = Holding("Cup", "Cup");
         game.Item.PushButtonGRSuiOn();
         game.Item.PushButtonCupSuiOn();
-        game.RunSeconds(0.5);
+        game.Run(0.5);
         game.Item.PushButtonBGSuiOn();
-        game.RunSeconds(1);
+        game.Run(1);
         Assert.True(game.Shown("CupR"));
         Assert.False(game.Shown("CupG") || game.Shown("CupB") || game.Shown("CupE"));
 
         game.Item.PushButtonCupSuiOn();
-        game.RunSeconds(1.5);
+        game.Run(1.5);
         Assert.True(game.Shown("CupG"));
         Assert.False(game.Shown("CupR") || game.Shown("CupB") || game.Shown("CupE"));
     }
@@ -250,7 +250,7 @@ public class BathChainTests
         var game = Holding("Cup", null);
         var before = Scene(game);
         game.Item.PushButtonCupSuiOn();
-        game.RunSeconds(2);
+        game.Run(2);
         Assert.Equal(before, Scene(game));
         Assert.Empty(game.Runtime.Audio.DrainPlayed());
         Assert.Empty(game.Runtime.Scheduler.Snapshot());
@@ -269,14 +269,14 @@ public class BathChainTests
             new NewYear.Engine.Services { Log = new RecordingLog(), Saves = saves, Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
             new LayoutLoader(RepositoryAssets(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
         runtime.LoadLayoutNow("NewYear");
-        runtime.Tick(GameFixture.Frame);
+        runtime.Tick(HeadlessGame.Frame);
         var item = runtime.Layout!.Controller<Item>()!;
         var move = runtime.Layout!.Controller<Move>()!;
         SceneObject Find(string name) =>
             name.Split('/') is [var first, .. var rest] && rest.Length > 0 ? runtime.Scene.Find(first)!.Find(string.Join('/', rest))! : runtime.Scene.Find(name)!;
         bool Press(string name) => runtime.Press(Find(name));
         bool Shown(string name) => Find(name).ActiveInHierarchy;
-        void Wait(double seconds) { for (var n = 0; n < Math.Round(seconds * 60); n++) runtime.Tick(GameFixture.Frame); }
+        void Wait(double seconds) { for (var n = 0; n < Math.Round(seconds * 60); n++) runtime.Tick(HeadlessGame.Frame); }
         void Use(string stem, string target)
         {
             Assert.True(Press($"{stem}I"), $"{stem} cannot be selected");

@@ -27,7 +27,7 @@ public class ChainRowTests
     public void A_misspelt_name_is_one_problem_naming_the_row_and_the_name(string name)
     {
         var (row, problem) = Cases[name];
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         var problems = game.Item.UseRows([row]);
         Assert.Contains(problem, Assert.Single(problems));
     }
@@ -35,14 +35,14 @@ public class ChainRowTests
     [Fact]
     public void A_row_written_twice_is_a_problem()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         Assert.Equal(["chain row \"Sta\": written twice"], game.Item.UseRows([Row("Sta", Show("Title")), Row("Sta", Hide("Title"))]));
     }
 
     [Fact]
     public void Effects_run_in_order_and_conditions_stop_or_skip()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         // A selection flag is private to Item; an item action still tests it.
         Assert.Empty(game.Item.UseRows([Row("Sta", StopUnless("doesHaveKenS"))]));
         Assert.Empty(game.Item.UseRows([
@@ -75,7 +75,7 @@ public class ChainRowTests
     [Fact]
     public void A_step_scheduled_by_a_row_runs_its_own_row_at_its_time()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         Assert.Empty(game.Item.UseRows([
             Row("PushButtonGStart", After("Sta", 0.5f), Save("doesHaveKen"), Play("se3")),
             Row("Sta", Hide("Title")),
@@ -85,7 +85,7 @@ public class ChainRowTests
         game.Item.Run("PushButtonGStart");
         Assert.True(game.Saves.GetBool("doesHaveKen"));
         Assert.Equal(["se3"], game.Runtime.Audio.DrainPlayed().Select(s => s.Clip));
-        game.RunSeconds(0.5);
+        game.Run(0.5);
         Assert.False(game.Shown("Title"));
     }
 }

@@ -1,5 +1,3 @@
-using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
@@ -24,15 +22,15 @@ public class DeskAndStoveTests
 
     public static TheoryData<string> Operations => new(Uses.Keys);
 
-    private static void Op(GameFixture game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+    private static void Op(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
 
     /// <summary>
     /// The fixture as a player meets the action: in the view (its down control shown, the look-alike panels in
     /// place), the item handed over through the inventory's own procedure and selected or not; the hint unlocked.
     /// </summary>
-    private static GameFixture Holding(string stem, string? selected)
+    private static HeadlessGame Holding(string stem, string? selected)
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         foreach (var n in new[] { "FDeskD", "HuroKamaD", "KataQF", "UsaQF" }) game.Object(n).Show();
         game.Item.Receive(stem, showBackground: true);
         if (selected != null)
@@ -45,7 +43,7 @@ public class DeskAndStoveTests
         return game;
     }
 
-    private static Dictionary<string, bool> Scene(GameFixture game) =>
+    private static Dictionary<string, bool> Scene(HeadlessGame game) =>
         game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
 
     [Theory]
@@ -96,7 +94,7 @@ public class DeskAndStoveTests
         var game = Holding("Sumi", "Sumi");
         Assert.Equal(
             ["0 -FDeskD", "0 +White", "0 +SuzuOn", "0 se9", "120 +FDeskD", "120 -White", "120 +SumiOn"],
-            Timeline.Of(game, game.Item.PushButtonSumiOn, 200, "FDeskD", "White", "SuzuOn", "SumiOn"));
+            game.Record(game.Item.PushButtonSumiOn, 200, "FDeskD", "White", "SuzuOn", "SumiOn").Lines);
         Assert.True(game.Shown("SuzuOn"));
     }
 
@@ -107,15 +105,15 @@ public class DeskAndStoveTests
         Assert.Equal(
             ["0 -FDeskD", "0 +White", "0 +HudeOn", "0 -BlackTwo", "0 se9",
              "120 +FDeskD", "120 -White", "120 -HudeOn", "120 +BlackTwo", "120 +HudeKI", "120 +HudeKDis", "120 se"],
-            Timeline.Of(game, game.Item.PushButtonHudeOn, 200, "FDeskD", "White", "HudeOn", "BlackTwo", "HudeKI", "HudeKDis"));
+            game.Record(game.Item.PushButtonHudeOn, 200, "FDeskD", "White", "HudeOn", "BlackTwo", "HudeKI", "HudeKDis").Lines);
         Assert.Equal(["doesHaveHudeOn"], game.Saves.Snapshot().Keys);
 
         // The inked brush is obtained when it arrives, not at the press.
         game = Holding("Hude", "Hude");
         game.Item.PushButtonHudeOn();
-        game.Run(119);
+        game.Frames(119);
         Assert.False(game.Item.doesHaveHudeK);
-        game.Run(1);
+        game.Frames(1);
         Assert.True(game.Item.doesHaveHudeK);
     }
 
@@ -127,32 +125,32 @@ public class DeskAndStoveTests
         Assert.Equal(
             ["0 -HuroKamaD", "0 +White", "0 +HuroFi", "0 +MakiFi", "0 se6",
              "120 +KamaFro", "180 +HuroKamaD", "180 -White", "180 +KamaOp", "180 se13"],
-            Timeline.Of(game, game.Item.PushButtonMatchKaOn, 300, "HuroKamaD", "White", "HuroFi", "MakiFi", "KamaFro", "KamaOp"));
+            game.Record(game.Item.PushButtonMatchKaOn, 300, "HuroKamaD", "White", "HuroFi", "MakiFi", "KamaFro", "KamaOp").Lines);
     }
 
     [Fact]
     public void The_rice_arrives_two_seconds_after_the_press_and_a_press_in_between_runs_again()
     {
-        var game = GameFixture.Start();
+        var game = FixtureGame.Start();
         game.Object("HuroKamaD").Show();
         game.Item.i = 1;
         string[] watched = ["HuroKamaD", "White", "RiceOn", "BlackThree", "RiceI", "RiceL", "RiceDis"];
         Assert.Equal(
             ["0 -HuroKamaD", "0 +White", "0 +RiceOn", "0 se4",
              "120 +HuroKamaD", "120 -White", "120 +BlackThree", "120 +RiceI", "120 +RiceL", "120 +RiceDis", "120 se"],
-            Timeline.Of(game, game.Item.PushButtonRiceGet, 200, watched));
+            game.Record(game.Item.PushButtonRiceGet, 200, watched).Lines);
         Assert.Equal(0, game.Item.i);
         Assert.Equal(new Dictionary<string, bool> { ["doesHaveRice"] = true }, game.Saves.Snapshot());
 
         // The flag waits for the rice, so a second press during the two seconds takes it again.
-        game = GameFixture.Start();
+        game = FixtureGame.Start();
         game.Item.PushButtonRiceGet();
-        game.RunSeconds(1);
+        game.Run(1);
         Assert.False(game.Item.doesHaveRice);
         Assert.True(game.Saves.GetBool("doesHaveRice"));
         game.Item.PushButtonRiceGet();
         Assert.Equal(["RiGe", "RiGe"], game.Runtime.Scheduler.Snapshot().Select(s => s.Name));
-        game.RunSeconds(3);
+        game.Run(3);
         Assert.True(game.Item.doesHaveRice);
         game.Runtime.Audio.DrainPlayed();
         game.Item.PushButtonRiceGet();
@@ -192,19 +190,22 @@ public class DeskAndStoveTests
     public void In_the_house_the_desk_and_the_stove_play_in_order_and_the_wider_views_follow()
     {
         var saves = new MemorySaveStore();
-        var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = saves, Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(RepositoryAssets(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        runtime.LoadLayoutNow("NewYear");
-        runtime.Tick(GameFixture.Frame);
+        var game = HeadlessGame.Real(GameControllers.Classes, new ServicePreset { Saves = saves });
+        var runtime = game.Runtime;
         var item = runtime.Layout!.Controller<Item>()!;
         var move = runtime.Layout!.Controller<Move>()!;
         // A unique name, or "Parent/Child" below one.
         SceneObject Find(string name) =>
             name.Split('/') is [var first, .. var rest] && rest.Length > 0 ? runtime.Scene.Find(first)!.Find(string.Join('/', rest))! : runtime.Scene.Find(name)!;
-        bool Press(string name) => runtime.Press(Find(name));
+        bool Press(string name)
+        {
+            var control = Find(name);
+            if (!game.CanPress(control)) return false;
+            game.Press(control);
+            return true;
+        }
         bool Shown(string name) => Find(name).ActiveInHierarchy;
-        void Wait(double seconds) { for (var n = 0; n < Math.Round(seconds * 60); n++) runtime.Tick(GameFixture.Frame); }
+        void Wait(double seconds) => game.Run(seconds);
         void Hand(string stem)
         {
             item.Receive(stem, showBackground: true);
@@ -268,12 +269,5 @@ public class DeskAndStoveTests
         Assert.Equal(
             new HashSet<string> { "doesHaveSaisyo", "doesHaveSumiOn", "doesHaveHudeOn", "doesHaveHudeKSyu", "doesHaveHudeKUsa", "doesHaveMakiOn", "doesHaveMatchKaOn", "doesHaveRice" },
             saves.Snapshot().Keys.ToHashSet());
-    }
-
-    private static string RepositoryAssets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
     }
 }

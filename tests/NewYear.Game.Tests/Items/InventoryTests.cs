@@ -1,4 +1,3 @@
-using System.Reflection;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
@@ -31,19 +30,17 @@ public class InventoryTests
         { "CKey", "BlackOne", ["doesHaveCKey"] },
     };
 
-    private static void Call(GameFixture fx, string operation) =>
+    private static void Call(HeadlessGame fx, string operation) =>
         (typeof(Item).GetMethod(operation) ?? throw new MissingMethodException(nameof(Item), operation)).Invoke(fx.Item, null);
 
-    private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static bool Flag(GameFixture fx, string name) => (bool)typeof(Item).GetField(name, AnyInstance)!.GetValue(fx.Item)!;
-    private static void SetFlag(GameFixture fx, string name, bool value) => typeof(Item).GetField(name, AnyInstance)!.SetValue(fx.Item, value);
+    private static bool Flag(HeadlessGame fx, string name) => HeadlessGame.Field<bool>(fx.Item, name);
+    private static void SetFlag(HeadlessGame fx, string name, bool value) => HeadlessGame.SetField(fx.Item, name, value);
 
-    private static List<string> Sounds(GameFixture fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
 
-    private static GameFixture Started()
+    private static HeadlessGame Started()
     {
-        var fx = GameFixture.Start();
-        Sounds(fx);
+        var fx = FixtureGame.Start();
+        fx.Sounds();
         return fx;
     }
 
@@ -62,14 +59,14 @@ public class InventoryTests
         foreach (var shown in new[] { background, stem + "I", stem + "L", stem + "Dis" }) Assert.True(fx.Shown(shown), shown);
         Assert.False(fx.Shown(stem + "S"));
         Assert.Equal(keys.Order(), fx.Saves.Snapshot().Keys.Order());
-        Assert.Equal(["se"], Sounds(fx));
+        Assert.Equal(["se"], fx.Sounds());
 
         // Once obtained, the control does nothing: no key is written again, no sound, the hint stays unlocked.
         foreach (var k in keys) fx.Saves.DeleteKey(k);
         fx.Item.i = 1;
         Call(fx, $"PushButton{stem}Get");
         Assert.Empty(fx.Saves.Snapshot());
-        Assert.Empty(Sounds(fx));
+        Assert.Empty(fx.Sounds());
         Assert.Equal(1, fx.Item.i);
     }
 
@@ -107,15 +104,15 @@ public class InventoryTests
         Assert.False(fx.Item.doesHaveRice);
         Assert.True(fx.Shown("RiceOn") && fx.Shown("White"));
         Assert.False(fx.Shown("HuroKamaD"));
-        Assert.Equal(["se4"], Sounds(fx));
+        Assert.Equal(["se4"], fx.Sounds());
 
-        fx.RunSeconds(1.9);
+        fx.Run(1.9);
         Assert.False(fx.Item.doesHaveRice);
-        fx.RunSeconds(0.2);
+        fx.Run(0.2);
         Assert.True(fx.Item.doesHaveRice);
         foreach (var shown in new[] { "BlackThree", "RiceI", "RiceL", "RiceDis", "HuroKamaD" }) Assert.True(fx.Shown(shown), shown);
         Assert.False(fx.Shown("White"));
-        Assert.Equal(["se"], Sounds(fx));
+        Assert.Equal(["se"], fx.Sounds());
     }
 
     [Fact]
@@ -170,14 +167,14 @@ public class InventoryTests
         Call(fx, "PushButtonKenS");
         Assert.False(Flag(fx, "doesHaveKenS"));
         Assert.False(fx.Shown("KenS"));
-        Assert.Empty(Sounds(fx));
+        Assert.Empty(fx.Sounds());
 
         fx.Item.doesHaveKen = true;
         fx.Item.i = 1;
         Call(fx, "PushButtonKenS");
         Call(fx, "PushButtonKenS");
         Assert.True(Flag(fx, "doesHaveKenS") && fx.Shown("KenS"));
-        Assert.Equal(["se1"], Sounds(fx));
+        Assert.Equal(["se1"], fx.Sounds());
         Assert.Equal(1, fx.Item.i);
     }
 
@@ -199,12 +196,12 @@ public class InventoryTests
         var closed = others.Where(s => !fx.Shown(s + "Dis")).ToList();
         Assert.Equal(InventoryTables.ByStem[stem].Excludes.Order(), closed.Order());
         Assert.Equal(hidden, closed.Count);
-        Assert.Equal(["se2"], Sounds(fx));
+        Assert.Equal(["se2"], fx.Sounds());
 
         Call(fx, $"PushButton{stem}DisF");
         Call(fx, $"PushButton{stem}DisF");
         Assert.False(fx.Shown(stem + "Dis"));
-        Assert.Equal(["se3", "se3"], Sounds(fx));
+        Assert.Equal(["se3", "se3"], fx.Sounds());
         Assert.Equal(1, fx.Item.i);
     }
 
@@ -221,7 +218,7 @@ public class InventoryTests
         fx.Item.Receive("Hasi", showBackground: false);
         Assert.True(fx.Shown("HasiI") && fx.Shown("HasiDis"));
         Assert.False(fx.Shown("BlackTwo"));
-        Assert.Equal(["se", "se"], Sounds(fx));
+        Assert.Equal(["se", "se"], fx.Sounds());
         Assert.Empty(fx.Saves.Snapshot());
         Assert.Equal(1, fx.Item.i);
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine;
-using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
-using NewYear.Engine.Storage;
 using NewYear.Game.Puzzles;
 using NewYear.Game.Tests.Support;
 
@@ -12,36 +10,25 @@ namespace NewYear.Game.Tests.Items;
 /// <summary>The inventory, the close-ups and the puzzle panels in the layout "NewYear" as shipped.</summary>
 public class ItemLayoutTests
 {
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     /// <summary>The layout loaded and started, with the title put away so that the house can be pressed.</summary>
-    private static Runtime Load()
+    private static HeadlessGame Load()
     {
-        var runtime = new Runtime(
-            new NewYear.Engine.Services { Log = new RecordingLog(), Saves = new MemorySaveStore(), Ads = new StubAds(), Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(AssetRoot(), LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        runtime.LoadLayoutNow("NewYear");
-        runtime.Tick(GameFixture.Frame);
-        runtime.Scene.Find("Title")!.Hide();
-        return runtime;
+        var game = HeadlessGame.Real(GameControllers.Classes);
+        game.Object("Title").Hide();
+        return game;
     }
 
-    private static IEnumerable<SceneObject> All(Runtime runtime) => runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf());
+    private static IEnumerable<SceneObject> All(HeadlessGame game) => game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf());
 
-    private static SceneObject Bound(Runtime runtime, string operation) =>
-        Assert.Single(All(runtime), o => o.Button?.Bindings.Any(b => b.Text == operation) == true);
+    private static SceneObject Bound(HeadlessGame game, string operation) =>
+        Assert.Single(All(game), o => o.Button?.Bindings.Any(b => b.Text == operation) == true);
 
     /// <summary>The view picture an object lies in, brought into the frame by moving the board.</summary>
-    private static void BringIntoFrame(Runtime runtime, SceneObject o)
+    private static void BringIntoFrame(HeadlessGame game, SceneObject o)
     {
         var view = o;
         while (view.Parent is { Name: not "panelWalls" } p) view = p;
-        runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition = -view.LocalPosition;
+        game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition = -view.LocalPosition;
     }
 
     private static readonly string[] PickUps =
@@ -50,11 +37,11 @@ public class ItemLayoutTests
     [Fact]
     public void EveryPickUpCanBePressedAtItsPlaceOnceWhatHoldsItIsShown()
     {
-        var runtime = Load();
+        var game = Load();
         foreach (var stem in PickUps)
         {
-            var control = Bound(runtime, $"Item.PushButton{stem}Get");
-            BringIntoFrame(runtime, control);
+            var control = Bound(game, $"Item.PushButton{stem}Get");
+            BringIntoFrame(game, control);
             // Show what holds it, as the solved puzzle or the item action would; a real panel replaces its look-alike.
             var opened = new List<SceneObject>();
             var standIns = new List<SceneObject>();
@@ -69,30 +56,30 @@ public class ItemLayoutTests
                     standIn.Hide();
                 }
             }
-            Assert.True(HitTesting.IsReachable(runtime.Scene, control, out _), $"{control.Path} is covered");
-            Assert.True(runtime.Press(control));
+            Assert.True(HitTesting.IsReachable(game.Runtime.Scene, control, out _), $"{control.Path} is covered");
+            game.Press(control);
             // The close-up opens by itself and covers the frame until it is closed.
-            if (stem == "Rice") runtime.Tick(2.5);
-            Assert.False(HitTesting.IsReachable(runtime.Scene, control, out _));
-            Assert.True(runtime.Press(Bound(runtime, $"Item.PushButton{stem}DisF")));
+            if (stem == "Rice") game.Runtime.Tick(2.5);
+            Assert.False(HitTesting.IsReachable(game.Runtime.Scene, control, out _));
+            game.Press(Bound(game, $"Item.PushButton{stem}DisF"));
             // Only the battledore and the screwdriver lie in plain sight; the rest wait inside something.
             Assert.True(opened.Count > 0 == stem is not ("Hane" or "Driver"), stem);
             foreach (var o in opened) o.Hide();
             foreach (var o in standIns) o.Show();
         }
-        Assert.All(PickUps, s => Assert.True(runtime.Services.Saves.HasKey("doesHave" + s), s));
-        Assert.All(PickUps, s => Assert.True(All(runtime).Single(o => o.Name == s + "L").ActiveSelf, s + "L"));
-        Assert.Equal(0, runtime.Layout!.Controller<Item>()!.i);
+        Assert.All(PickUps, s => Assert.True(game.Runtime.Services.Saves.HasKey("doesHave" + s), s));
+        Assert.All(PickUps, s => Assert.True(All(game).Single(o => o.Name == s + "L").ActiveSelf, s + "L"));
+        Assert.Equal(0, game.Runtime.Layout!.Controller<Item>()!.i);
     }
 
     [Fact]
     public void EachSlotShowsItsIconsUnderTheirMarkersAndAnOpenCloseUpCoversOnlyTheFrame()
     {
-        var runtime = Load();
-        var item = runtime.Layout!.Controller<Item>()!;
+        var game = Load();
+        var item = game.Runtime.Layout!.Controller<Item>()!;
         SceneObject Field(string name) => (SceneObject)typeof(Item).GetField(name)!.GetValue(item)!;
-        var zoom = runtime.Scene.Find("ViewFrame/panelWalls/ViewFront/ZoomOzi")!;
-        Assert.True(HitTesting.IsReachable(runtime.Scene, zoom, out _));
+        var zoom = game.Runtime.Scene.Find("ViewFrame/panelWalls/ViewFront/ZoomOzi")!;
+        Assert.True(HitTesting.IsReachable(game.Runtime.Scene, zoom, out _));
 
         foreach (var it in InventoryTables.Items)
         {
@@ -107,15 +94,15 @@ public class ItemLayoutTests
             background.Show();
             icon.Show();
             var centre = icon.WorldRect.Center;
-            Assert.Same(icon, runtime.HitTest(centre));
+            Assert.Same(icon, game.Runtime.HitTest(centre));
             marker.Show();
-            Assert.Same(marker, runtime.HitTest(centre));
+            Assert.Same(marker, game.Runtime.HitTest(centre));
 
             closeUp.Show();
             var close = Assert.Single(closeUp.DescendantsAndSelf(), o => o.Button?.Bindings.Any(b => b.Text == $"Item.PushButton{it.Stem}DisF") == true);
-            Assert.True(HitTesting.IsReachable(runtime.Scene, close, out _));
-            Assert.False(HitTesting.IsReachable(runtime.Scene, zoom, out _), $"{it.Stem}Dis leaves the view pressable");
-            Assert.Same(marker, runtime.HitTest(centre));
+            Assert.True(HitTesting.IsReachable(game.Runtime.Scene, close, out _));
+            Assert.False(HitTesting.IsReachable(game.Runtime.Scene, zoom, out _), $"{it.Stem}Dis leaves the view pressable");
+            Assert.Same(marker, game.Runtime.HitTest(centre));
 
             foreach (var o in new[] { icon, marker, closeUp, background }) o.Hide();
         }
@@ -124,14 +111,14 @@ public class ItemLayoutTests
     [Fact]
     public void LookAlikesStandInForTheirPanelsAtLoadAndTheLampsShowPictureZero()
     {
-        var runtime = Load();
+        var game = Load();
         var live = new[] { "MotiQ", "OsetiQ", "TakoQ", "TumikiQ" };
         var swapped = new Dictionary<string, string>
         {
             ["BoneQ"] = "BoneQF", ["HukuQ"] = "HukuQF", ["IroQ"] = "IroQF", ["OndoQ"] = "OndoQF", ["SugoQ"] = "SugoQF",
             ["UsaQ"] = "UsaQF", ["KaruQ"] = "KaruQF", ["KataQ"] = "KataQF", ["KenQ"] = "KenQF",
         };
-        SceneObject Panel(string name) => Assert.Single(All(runtime), o => o.Name == name && o.Parent?.Name.StartsWith("View") == true);
+        SceneObject Panel(string name) => Assert.Single(All(game), o => o.Name == name && o.Parent?.Name.StartsWith("View") == true);
         foreach (var p in live) Assert.True(Panel(p).ActiveSelf, p);
         foreach (var (real, stand) in swapped)
         {
@@ -141,7 +128,7 @@ public class ItemLayoutTests
         }
 
         // Lamp arrays and their pictures, group by group: every lamp starts on picture 0 of its row.
-        var lampControllers = runtime.Layout!.Controllers.Where(c => c.GetType().Namespace == typeof(BoneQ).Namespace);
+        var lampControllers = game.Runtime.Layout!.Controllers.Where(c => c.GetType().Namespace == typeof(BoneQ).Namespace);
         var checkedLamps = 0;
         foreach (var c in lampControllers)
             foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => f.Name.StartsWith("buttonLamp")))
@@ -161,14 +148,14 @@ public class ItemLayoutTests
     [Fact]
     public void ASolvedPanelOpensOntoItsPickUp()
     {
-        var runtime = Load();
-        var tumiki = Bound(runtime, "TumikiQ.PushButtonGreen").Parent!;
-        BringIntoFrame(runtime, tumiki);
-        var pickUp = Bound(runtime, "Item.PushButtonItaGet");
+        var game = Load();
+        var tumiki = Bound(game, "TumikiQ.PushButtonGreen").Parent!;
+        BringIntoFrame(game, tumiki);
+        var pickUp = Bound(game, "Item.PushButtonItaGet");
         foreach (var button in new[] { "Green", "Blue", "Yellow", "Blue", "Green", "Red", "Yellow" })
-            Assert.True(runtime.Press(Bound(runtime, $"TumikiQ.PushButton{button}")), button);
-        Assert.False(runtime.Press(Bound(runtime, "TumikiQ.PushButtonRed")), "the solved look covers the buttons");
-        for (var n = 0; n < 130; n++) runtime.Tick(GameFixture.Frame);
-        Assert.True(HitTesting.IsReachable(runtime.Scene, pickUp, out _));
+            game.Press(Bound(game, $"TumikiQ.PushButton{button}"));
+        Assert.False(game.CanPress(Bound(game, "TumikiQ.PushButtonRed")), "the solved look covers the buttons");
+        game.Frames(130);
+        Assert.True(HitTesting.IsReachable(game.Runtime.Scene, pickUp, out _));
     }
 }

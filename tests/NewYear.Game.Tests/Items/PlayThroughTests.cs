@@ -1,8 +1,4 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Reflection;
-using System.Text;
-using System.Text.Json.Nodes;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
 
@@ -12,73 +8,15 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public sealed class PlayThroughTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ny-items-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly Process _program;
-    private readonly BlockingCollection<string> _lines = new();
-    private readonly StringBuilder _errors = new();
+    private readonly AutomatedGame _game = new();
 
-    public PlayThroughTests()
-    {
-        var path = typeof(PlayThroughTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
-        Assert.True(File.Exists(path), $"the program is not built at {path}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
-            StandardOutputEncoding = new UTF8Encoding(false),
-        };
-        foreach (var a in new[] { path, "--automation", "--headless", "--data-dir", _dataDir, "--assets", AssetRoot() })
-            start.ArgumentList.Add(a);
-        _program = new Process { StartInfo = start };
-        _program.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Add(e.Data); };
-        _program.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
-        _program.Start();
-        _program.BeginOutputReadLine();
-        _program.BeginErrorReadLine();
-        Assert.True(Read()["ready"]!.GetValue<bool>());
-    }
-
-    private static string AssetRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "NewYear.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
-    private JsonObject Read()
-    {
-        Assert.True(_lines.TryTake(out var line, TimeSpan.FromSeconds(60)), $"no answer from the program; its errors: {_errors}");
-        return JsonNode.Parse(line)!.AsObject();
-    }
-
-    private JsonObject Send(JsonObject request)
-    {
-        _program.StandardInput.WriteLine(request.ToJsonString());
-        var answer = Read();
-        Assert.True(answer["ok"]!.GetValue<bool>(), $"{request.ToJsonString()} → {answer.ToJsonString()}");
-        return answer;
-    }
-
-    private void Press(string path) => Send(new JsonObject { ["cmd"] = "press", ["path"] = path });
-
-    /// <summary>Presses the one control bound to the operation that can be pressed now, as many times as given.</summary>
-    private void Op(string op, int times = 1)
-    {
-        for (var n = 0; n < times; n++) Send(new JsonObject { ["cmd"] = "press-op", ["op"] = op });
-    }
-
-    private void Wait(double seconds) => Send(new JsonObject { ["cmd"] = "wait", ["seconds"] = seconds });
-
-    private bool Shown(string path) => Send(new JsonObject { ["cmd"] = "visible", ["path"] = path })["shown"]!.GetValue<bool>();
-
-    private JsonNode Field(string name) => Send(new JsonObject { ["cmd"] = "field", ["controller"] = "Item", ["name"] = name })["value"]!;
-
-    private (float X, float Y) Board()
-    {
-        var b = Send(new JsonObject { ["cmd"] = "board" });
-        return (b["x"]!.GetValue<float>(), b["y"]!.GetValue<float>());
-    }
-
-    private HashSet<string> Saved() => Send(new JsonObject { ["cmd"] = "saved" })["saved"]!.AsObject().Select(kv => kv.Key).ToHashSet();
+    private void Press(string path) => _game.Press(path);
+    private void Op(string op, int times = 1) => _game.Op(op, times);
+    private void Wait(double seconds) => _game.Wait(seconds);
+    private bool Shown(string path) => _game.Shown(path);
+    private System.Text.Json.Nodes.JsonNode Field(string name) => _game.Field("Item", name);
+    private (float X, float Y) Board() => _game.Board();
+    private HashSet<string> Saved() => _game.Saved();
 
     /// <summary>Solve the panel, wait for it to open, take what it holds and put its close-up away.</summary>
     private void TakeFromOpenedPanel(string panelOp, string stem)
@@ -96,11 +34,7 @@ public sealed class PlayThroughTests : IDisposable
     [Fact]
     public void ANewGameSolvesThreePuzzlesAndCarriesWhatTheyHold()
     {
-        Press("Title/NewGame");
-        Wait(11.5);
-        Press("SOpning/NOne");
-        Press("SOpning/NTwo");
-        Wait(4.5);
+        _game.StartNewGame();
 
         // The kagami-mochi puzzle in the upper part of the chest: the leaf points lower left, the small cake is
         // red, the large one white.
@@ -157,20 +91,5 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Superset(new HashSet<string> { "doesHaveSaisyo", "doesHaveConSta", "doesHaveKen", "doesHaveIta", "doesHaveMatch" }, Saved());
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_program.HasExited)
-            {
-                _program.StandardInput.WriteLine("""{"cmd":"quit"}""");
-                if (!_program.WaitForExit(10_000)) _program.Kill(entireProcessTree: true);
-            }
-        }
-        finally
-        {
-            _program.Dispose();
-            try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }

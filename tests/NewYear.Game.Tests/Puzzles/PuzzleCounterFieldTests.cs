@@ -20,7 +20,7 @@ public class PuzzleCounterFieldTests
     [InlineData("KenQ", "KenQ/PushRed KenQ/PushRedF", "R", "int", "1")]
     public void The_field_command_reads_the_counters_as_numbers(string panel, string presses, string field, string type, string value)
     {
-        using var host = new PuzzleTestHost();
+        using var host = PuzzleGame.Start();
         foreach (var p in presses.Split(' ')) host.Press(p);
         var answer = Field(new AutomationSession(host.Runtime, new AutomationHostHooks()), panel, field);
         Assert.True(answer["ok"]!.GetValue<bool>(), answer.ToJsonString());
@@ -31,7 +31,7 @@ public class PuzzleCounterFieldTests
     [Fact]
     public void A_look_alike_has_no_opening_fields()
     {
-        using var host = new PuzzleTestHost();
+        using var host = PuzzleGame.Start();
         var answer = Field(new AutomationSession(host.Runtime, new AutomationHostHooks()), "BoneQF", "White");
         Assert.False(answer["ok"]!.GetValue<bool>());
         Assert.Contains("BoneQF has no field \"White\"", answer["error"]!.GetValue<string>());

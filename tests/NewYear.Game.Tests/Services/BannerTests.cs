@@ -27,13 +27,13 @@ public class BannerTests
     [Fact]
     public void Banners_are_requested_when_first_shown_appear_in_their_strips_and_outlive_a_layout_load()
     {
-        using var host = new ServiceTestHost(Layout);
+        using var host = ServiceGame.Start(Layout);
         host.Run(2);
-        Assert.Empty(host.Ads.Banners);
+        Assert.Empty(host.SimulatedAds.Banners);
 
         host.Object("AdBanner").Show();
-        var u = host.Get<AdMobBannerU>();
-        var b = host.Get<AdMobBannerB>();
+        var u = host.Controller<AdMobBannerU>();
+        var b = host.Controller<AdMobBannerB>();
         Assert.Equal(("test-banner-top", AdPosition.Top), (View(u).AdUnitId, View(u).Position));
         Assert.Equal(("test-banner-bottom", AdPosition.Bottom), (View(b).AdUnitId, View(b).Position));
         host.Run(1);
@@ -46,18 +46,18 @@ public class BannerTests
         Assert.False(u.IsDestroyed || b.IsDestroyed);
         Assert.Same(host.Runtime.Scene.Persistent, u.GameObject.Parent);
         Assert.True(View(u).IsShown && View(b).IsShown);
-        Assert.Equal(2, host.Ads.Banners.Count); // the new layout's banners wait for their object to be shown
+        Assert.Equal(2, host.SimulatedAds.Banners.Count); // the new layout's banners wait for their object to be shown
         Assert.Empty(host.Log.Lines);
     }
 
     [Fact]
     public void Hide_then_show_logs_both_and_leaves_the_other_banner_alone()
     {
-        using var host = new ServiceTestHost(Layout);
+        using var host = ServiceGame.Start(Layout);
         host.Object("AdBanner").Show();
         host.Run(1);
-        var u = host.Get<AdMobBannerU>();
-        var b = host.Get<AdMobBannerB>();
+        var u = host.Controller<AdMobBannerU>();
+        var b = host.Controller<AdMobBannerB>();
 
         u.Hide();
         Assert.False(View(u).IsShown);
@@ -76,10 +76,10 @@ public class BannerTests
     [Fact]
     public void With_adverts_off_hide_and_show_still_log_and_nothing_appears()
     {
-        using var host = new ServiceTestHost(Layout, new SimulatedAdOptions { Mode = SimulatedAdMode.Off });
+        using var host = ServiceGame.Start(Layout, new SimulatedAdOptions { Mode = SimulatedAdMode.Off });
         host.Object("AdBanner").Show();
         host.Run(2);
-        var u = host.Get<AdMobBannerU>();
+        var u = host.Controller<AdMobBannerU>();
         u.Hide();
         u.Show();
         Assert.Equal(["Hide", "Show"], host.Log.Lines);

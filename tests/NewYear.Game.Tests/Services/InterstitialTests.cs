@@ -22,9 +22,9 @@ public class InterstitialTests
 
     private const string Loaded = "HandleAdLoaded event received";
 
-    private static ServiceTestHost Started(SimulatedAdOptions? ads = null)
+    private static HeadlessGame Started(SimulatedAdOptions? ads = null)
     {
-        var host = new ServiceTestHost(Layout, ads);
+        var host = ServiceGame.Start(Layout, ads);
         host.Frames(1);
         return host;
     }
@@ -36,8 +36,8 @@ public class InterstitialTests
     public void Start_requests_one_interstitial_each_for_the_configured_unit()
     {
         using var host = Started();
-        Assert.Equal(2, host.Ads.Interstitials.Count);
-        Assert.All(host.Ads.Interstitials, ad => Assert.Equal(ServiceTestHost.InterstitialUnit, ad.AdUnitId));
+        Assert.Equal(2, host.SimulatedAds.Interstitials.Count);
+        Assert.All(host.SimulatedAds.Interstitials, ad => Assert.Equal(ServiceGame.InterstitialUnit, ad.AdUnitId));
         Assert.Empty(host.Log.Lines);
         host.Run(1);
         Assert.Equal([Loaded, Loaded], host.Log.Lines);
@@ -48,7 +48,7 @@ public class InterstitialTests
     {
         using var host = Started();
         host.Run(1);
-        var m = host.Get<AdsInterstialM>();
+        var m = host.Controller<AdsInterstialM>();
         var ad = Current(m);
 
         m.ShowInterstitialAd();
@@ -65,7 +65,7 @@ public class InterstitialTests
     public void A_third_call_without_an_advert_waits_at_two_until_one_has_loaded()
     {
         using var host = Started();
-        var m = host.Get<AdsInterstialM>();
+        var m = host.Controller<AdsInterstialM>();
         for (var k = 0; k < 4; k++) m.ShowInterstitialAd();
         Assert.Equal(2, m.c);
         Assert.DoesNotContain("OK", host.Log.Lines);
@@ -80,7 +80,7 @@ public class InterstitialTests
     public void The_direct_show_ignores_the_counter_and_the_count_goes_on_afterwards()
     {
         using var host = Started();
-        var m = host.Get<AdsInterstialM>();
+        var m = host.Controller<AdsInterstialM>();
         m.ShowInterstitialAdCon(); // nothing loaded yet: nothing
         Assert.Null(Current(m).Screen);
         host.Run(1);
@@ -92,7 +92,7 @@ public class InterstitialTests
         Assert.DoesNotContain("OK", host.Log.Lines);
 
         host.Frames(1);
-        host.ClickCentre(first.CloseControl!);
+        host.Press(first.CloseControl!);
         host.Frames(1);
         host.Run(1);
         Assert.Equal(SimulatedAdState.Loaded, Current(m).State);
@@ -108,14 +108,14 @@ public class InterstitialTests
     {
         using var host = Started();
         host.Run(1);
-        var a = Current(host.Get<AdsInterstial>());
-        var m = Current(host.Get<AdsInterstialM>());
+        var a = Current(host.Controller<AdsInterstial>());
+        var m = Current(host.Controller<AdsInterstialM>());
         host.Runtime.SetPaused(true);
         Assert.Equal(SimulatedAdState.Loaded, a.State);
         host.Runtime.SetPaused(false);
         Assert.Equal(SimulatedAdState.Showing, a.State);
         Assert.Equal(SimulatedAdState.Loaded, m.State);
-        Assert.Equal(0, host.Get<AdsInterstialM>().c);
+        Assert.Equal(0, host.Controller<AdsInterstialM>().c);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class InterstitialTests
         host.Runtime.SetPaused(true);
         host.Runtime.SetPaused(false);
         host.Run(1);
-        Assert.All(host.Ads.Interstitials, ad => Assert.Equal(SimulatedAdState.Loaded, ad.State));
+        Assert.All(host.SimulatedAds.Interstitials, ad => Assert.Equal(SimulatedAdState.Loaded, ad.State));
     }
 
     [Fact]
@@ -133,21 +133,21 @@ public class InterstitialTests
     {
         using var host = Started();
         host.Run(1);
-        var a = host.Get<AdsInterstial>();
-        var probe = host.Get<HookProbe>();
+        var a = host.Controller<AdsInterstial>();
+        var probe = host.Controller<HookProbe>();
         var first = Current(a);
         a.ShowInterstitialAd();
         host.Frames(1);
         Assert.Equal(["opening Showing,Loaded"], probe.Calls);
 
-        host.ClickCentre(first.CloseControl!);
+        host.Press(first.CloseControl!);
         host.Frames(1);
         // At the hook: the old object already destroyed, no new one yet.
         Assert.Equal(["opening Showing,Loaded", "closed Destroyed,Loaded"], probe.Calls);
         var next = Current(a);
         Assert.NotSame(first, next);
         Assert.Equal(SimulatedAdState.Loading, next.State);
-        Assert.Equal(ServiceTestHost.InterstitialUnit, next.AdUnitId);
+        Assert.Equal(ServiceGame.InterstitialUnit, next.AdUnitId);
 
         host.Run(1);
         Assert.Equal([Loaded, Loaded, "HandleAdOpened event received", "HandleAdClosed event received", Loaded], host.Log.Lines);
@@ -160,16 +160,16 @@ public class InterstitialTests
     {
         using var host = Started(new SimulatedAdOptions { FailToLoad = true });
         host.Run(5);
-        var a = host.Get<AdsInterstial>();
+        var a = host.Controller<AdsInterstial>();
         a.ShowInterstitialAd();
         host.Runtime.SetPaused(true);
         host.Runtime.SetPaused(false);
-        var m = host.Get<AdsInterstialM>();
+        var m = host.Controller<AdsInterstialM>();
         for (var k = 0; k < 3; k++) m.ShowInterstitialAd();
         m.ShowInterstitialAdCon();
         host.Run(5);
         Assert.Empty(host.Log.Lines);
-        Assert.Equal(2, host.Ads.Interstitials.Count);
+        Assert.Equal(2, host.SimulatedAds.Interstitials.Count);
         Assert.Empty(host.Runtime.Scene.Overlay.Children);
         Assert.Equal(2, m.c);
     }
@@ -178,12 +178,12 @@ public class InterstitialTests
     public void The_controllers_of_an_unloaded_layout_answer_no_more_callbacks()
     {
         using var host = Started();
-        var old = host.Ads.Interstitials.ToList();
+        var old = host.SimulatedAds.Interstitials.ToList();
         host.Runtime.LoadLayoutNow("Fixture");
         host.Run(1.5);
         // Only the new layout's two controllers log their loads.
         Assert.Equal([Loaded, Loaded], host.Log.Lines);
-        Assert.Equal(4, host.Ads.Interstitials.Count);
+        Assert.Equal(4, host.SimulatedAds.Interstitials.Count);
         Assert.All(old, ad => Assert.Equal(SimulatedAdState.Loaded, ad.State));
     }
 }

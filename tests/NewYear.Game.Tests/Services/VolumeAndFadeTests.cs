@@ -25,7 +25,7 @@ public class VolumeAndFadeTests
     [InlineData(-12.345f)]
     public void The_slider_value_reaches_the_music_parameter_unchanged(float value)
     {
-        using var host = new ServiceTestHost(VolumeLayout);
+        using var host = ServiceGame.Start(VolumeLayout);
         host.Object("Volume").Slider!.SetValue(value);
         Assert.True(host.Runtime.Audio.Mixer.GetFloat("BGMVol", out var v));
         Assert.Equal(value, v);
@@ -34,8 +34,8 @@ public class VolumeAndFadeTests
     [Fact]
     public void Values_beyond_the_range_are_not_clamped_by_the_controller()
     {
-        using var host = new ServiceTestHost(VolumeLayout);
-        host.Get<SoundOption>().SetBGM(6.5f);
+        using var host = ServiceGame.Start(VolumeLayout);
+        host.Controller<SoundOption>().SetBGM(6.5f);
         host.Runtime.Audio.Mixer.GetFloat("BGMVol", out var v);
         Assert.Equal(6.5f, v);
     }
@@ -51,7 +51,7 @@ public class VolumeAndFadeTests
         """;
 
     /// <summary>The alpha drawn in each of the first frames.</summary>
-    private static List<float> Alphas(ServiceTestHost host, int frames)
+    private static List<float> Alphas(HeadlessGame host, int frames)
     {
         var image = host.Object("Fader").Image!;
         var seen = new List<float>();
@@ -66,7 +66,7 @@ public class VolumeAndFadeTests
     [Fact]
     public void The_default_fade_starts_transparent_and_first_reaches_full_opacity_on_the_35th_frame()
     {
-        using var host = new ServiceTestHost(FadeLayout(null));
+        using var host = ServiceGame.Start(FadeLayout(null));
         var alphas = Alphas(host, 40);
         Assert.Equal(0f, alphas[0]);
         Assert.True(alphas[33] < 1f);
@@ -82,7 +82,7 @@ public class VolumeAndFadeTests
     [InlineData("0.5", 0f, 0.5f)]
     public void The_speed_is_added_once_per_frame_whatever_its_sign(string speed, float first, float second)
     {
-        using var host = new ServiceTestHost(FadeLayout(speed));
+        using var host = ServiceGame.Start(FadeLayout(speed));
         var alphas = Alphas(host, 100);
         Assert.Equal(first, alphas[0]);
         Assert.Equal(second, alphas[1]);
@@ -93,7 +93,7 @@ public class VolumeAndFadeTests
     [Fact]
     public void Hiding_and_showing_goes_on_from_the_alpha_reached_and_frame_length_does_not_matter()
     {
-        using var host = new ServiceTestHost(FadeLayout("0.25"));
+        using var host = ServiceGame.Start(FadeLayout("0.25"));
         host.Frames(2);
         var fader = host.Object("Fader");
         fader.Hide();

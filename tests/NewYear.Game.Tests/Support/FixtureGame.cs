@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Text;
-using NewYear.Engine;
+using NewYear.Engine.Ads;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Scene;
@@ -9,12 +9,11 @@ using NewYear.Engine.Storage;
 namespace NewYear.Game.Tests.Support;
 
 /// <summary>
-/// A small generated layout with every object and clip that Item and Move bind to, loaded in a headless runtime
+/// A small generated layout with every object and clip that Item and Move bind to, loaded in a headless game
 /// and started (one frame run).
 /// </summary>
-internal sealed class GameFixture
+internal static class FixtureGame
 {
-    public const float Frame = 1 / 60f;
     public const string LayoutName = "Fixture";
 
     // Move calls these BackDown, RightDown and LeftDown.
@@ -23,53 +22,17 @@ internal sealed class GameFixture
         ["BDown"] = "BackDown", ["RDown"] = "RightDown", ["LDown"] = "LeftDown",
     };
 
-    private static readonly Lazy<string> AssetRoot = new(WriteAssets);
-
-    private GameFixture(MemorySaveStore saves, string itemSettings)
-    {
-        Saves = saves;
-        Runtime = new Runtime(
-            new NewYear.Engine.Services { Log = Log, Saves = saves, Ads = Ads, Review = new StubReview(), Settings = new Settings() },
-            new LayoutLoader(AssetRoot.Value, LayoutLoader.ControllersIn(typeof(Item).Assembly)));
-        Runtime.LoadLayoutNow(LayoutFor(itemSettings));
-        Runtime.Tick(Frame);
-    }
-
-    public Runtime Runtime { get; }
-    public MemorySaveStore Saves { get; }
-    public RecordingLog Log { get; } = new();
-    public StubAds Ads { get; } = new();
-    public Item Item => Runtime.Layout!.Controller<Item>()!;
-    public Move Move => Runtime.Layout!.Controller<Move>()!;
-
     /// <summary>Loads the fixture; <paramref name="itemSettings"/> are extra YAML entries of Item's 'set:' map.</summary>
-    public static GameFixture Start(MemorySaveStore? saves = null, string itemSettings = "") =>
-        new(saves ?? new MemorySaveStore(), itemSettings);
-
-    public SceneObject Object(string name) =>
-        Runtime.Scene.Find(name) ?? throw new InvalidOperationException($"no object '{name}' in the fixture");
-
-    public bool Shown(string name) => Object(name).ActiveSelf;
-
-    public void Press(string control) =>
-        Assert.True(Runtime.Press(Object(control)), $"{control} cannot be pressed now");
-
-    public void Run(int frames)
+    public static HeadlessGame Start(MemorySaveStore? saves = null, string itemSettings = "", IAdService? ads = null)
     {
-        for (var n = 0; n < frames; n++) Runtime.Tick(Frame);
+        var game = new HeadlessGame(GameControllers.Classes, new ServicePreset { Saves = saves, Ads = ads ?? new StubAds() }, AssetRoot.Value)
+            .Load(LayoutFor(itemSettings));
+        game.Frames(1);
+        return game;
     }
 
-    /// <summary>Runs the given number of seconds, one frame at a time.</summary>
-    public void RunSeconds(double seconds) => Run((int)Math.Round(seconds / Frame));
-
-    public static IEnumerable<string> SceneFields(Type controller) =>
-        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Where(f => f.FieldType == typeof(SceneObject)).Select(f => f.Name);
-
-    public static IEnumerable<string> SoundFields(Type controller) =>
-        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Where(f => f.FieldType == typeof(SoundSlot)).Select(f => f.Name);
-
+    // One asset folder for every test of the run, with one layout file for each distinct set of settings.
+    private static readonly Lazy<string> AssetRoot = new(WriteAssets);
     private static readonly Dictionary<string, string> Layouts = new();
 
     private static string LayoutFor(string itemSettings)
@@ -92,6 +55,18 @@ internal sealed class GameFixture
         File.WriteAllBytes(Path.Combine(root, "sounds", "tick.wav"), [0]);
         return root;
     }
+
+    public static IEnumerable<string> SceneFields(Type controller) =>
+        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(SceneObject)).Select(f => f.Name);
+
+    public static IEnumerable<string> LabelFields(Type controller) =>
+        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(Label)).Select(f => f.Name);
+
+    public static IEnumerable<string> SoundFields(Type controller) =>
+        controller.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(SoundSlot)).Select(f => f.Name);
 
     private static string LayoutText(string itemSettings)
     {
@@ -163,7 +138,21 @@ internal sealed class GameFixture
             sb.AppendLine("  - name: Others");
             sb.AppendLine("    children:");
             foreach (var n in rest) sb.AppendLine($"      - {{ name: {n}, active: false }}");
+            foreach (var n in LabelFields(typeof(Item))) sb.AppendLine($"      - {{ name: {n}, label: \"\" }}");
         }
         return sb.ToString();
+    }
+}
+
+/// <summary>The game's two main controllers by name, on any headless game that has them.</summary>
+internal static class GameControllers
+{
+    /// <summary>Every controller class of the game, for a layout loader.</summary>
+    public static IEnumerable<Type> Classes => LayoutLoader.ControllersIn(typeof(Item).Assembly);
+
+    extension(HeadlessGame game)
+    {
+        public Item Item => game.Controller<Item>();
+        public Move Move => game.Controller<Move>();
     }
 }

@@ -1,24 +1,17 @@
 using System.Text;
-using NewYear.Engine;
-using NewYear.Engine.Ads;
-using NewYear.Engine.Layout;
-using NewYear.Engine.Review;
-using NewYear.Engine.Scene;
-using NewYear.Engine.Storage;
 using NewYear.Game.Puzzles;
-using NewYear.Game.Tests.Services;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Puzzles;
 
 /// <summary>
 /// Every puzzle panel on its own top-level object of one fixture layout, made from the member tables:
 /// lamps "Lamp1".. bound to PushButtonLamp1.., buttons "Push&lt;button&gt;" (and "Push&lt;button&gt;F"),
-/// the cover, front and opened objects hidden. Runs on a manual clock of 1/60 s frames.
+/// the cover, front and opened objects hidden. Each control has a cell of its own, so that a press reaches it
+/// as a player's would.
 /// </summary>
-public sealed class PuzzleTestHost : IDisposable
+public static class PuzzleGame
 {
-    public const float Frame = 1 / 60f;
-
     /// <summary>The cycling-lamp panels and, for those that have one, their look-alike.</summary>
     public static readonly string[] LampPanels = ["BoneQ", "HukuQ", "IroQ", "OndoQ", "OsetiQ", "SugoQ", "TakoQ"];
     public static readonly string[] LampLookAlikes = ["BoneQF", "HukuQF", "IroQF", "OndoQF", "SugoQF"];
@@ -38,53 +31,36 @@ public sealed class PuzzleTestHost : IDisposable
         ("TumikiQ", [("Red", "Aka"), ("Blue", "Ao"), ("Green", "Mi"), ("Yellow", "Ki")], false),
     ];
 
-    private readonly string _dir;
-
-    public PuzzleTestHost()
+    /// <summary>The fixture loaded and started, with the sounds of the start drained.</summary>
+    public static HeadlessGame Start()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "newyear-puzzles-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_dir, "layouts"));
-        File.WriteAllText(Path.Combine(_dir, "p.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
-        File.WriteAllBytes(Path.Combine(_dir, "s.wav"), []);
-        File.WriteAllText(Path.Combine(_dir, "layouts", "Fixture.yaml"), Layout());
-        var services = new NewYear.Engine.Services
-        {
-            Log = Log, Saves = new MemorySaveStore(), Ads = new SimulatedAdService(), Review = new SimulatedReviewService(),
-            Settings = new Settings(),
-        };
-        Runtime = new Runtime(services, new LayoutLoader(_dir, LayoutLoader.ControllersIn(typeof(BoneQ).Assembly)));
-        Runtime.LoadLayoutNow("Fixture");
-        Frames(1); // start operations
-        Runtime.Audio.DrainPlayed();
+        var game = new HeadlessGame(GameControllers.Classes, ServicePreset.Simulated())
+            .File("p.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"/>")
+            .File("s.wav", [])
+            .Load("Fixture", FixtureLayout.Value);
+        game.Frames(1); // start operations
+        game.Sounds();
+        return game;
     }
 
-    public RecordingLog Log { get; } = new();
-    public Runtime Runtime { get; }
-
-    public SceneObject Object(string path) => Runtime.Scene.Find(path) ?? throw new KeyNotFoundException(path);
-    public bool Shown(string path) => Object(path).ActiveSelf;
-    public string? Picture(string path) => Object(path).Image?.Picture?.Name;
-
-    public void Press(string path)
+    extension(HeadlessGame game)
     {
-        var o = Object(path);
-        Assert.NotNull(o.Button);
-        o.Button!.Press();
-    }
+        public string? Picture(string path) => game.Object(path).Image?.Picture?.Name;
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Runtime.Tick(Frame);
+        /// <summary>The clips played since the last call, as "panel:clip".</summary>
+        public List<string> PanelSounds() => game.Runtime.Audio.DrainPlayed().Select(p => $"{p.Output}:{p.Clip}").ToList();
     }
-
-    /// <summary>The clips played since the last call, as "panel:clip".</summary>
-    public List<string> Sounds() => Runtime.Audio.DrainPlayed().Select(p => $"{p.Output}:{p.Clip}").ToList();
 
     public static string PictureName(string row, int index) => $"{row}_{PuzzleTables.Lamps(row).Pictures[index]}";
 
-    public void Dispose()
+    // Written once: the cells are handed out in order while the text is made.
+    private static readonly Lazy<string> FixtureLayout = new(Layout);
+    private static int _cells;
+
+    private static string Cell()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        var k = _cells++;
+        return $"rect: [{k % 10 * 100}, {k / 10 * 100}, 90, 90]";
     }
 
     private static string Layout()
@@ -125,8 +101,8 @@ public sealed class PuzzleTestHost : IDisposable
         if (chain)
             foreach (var o in new[] { "White", "FrontOp", "Op" }) y.AppendLine($"      - {{ name: {o}, active: false }}");
         for (var k = 0; k < lamps.Count; k++)
-            y.AppendLine($"      - {{ name: {lamps[k].Name}, image: {lamps[k].Picture}, button: [{cls}.PushButtonLamp{k + 1}] }}");
-        if (confirm) y.AppendLine($"      - {{ name: Seikai, button: [{cls}.PushButtonSeikai] }}");
+            y.AppendLine($"      - {{ name: {lamps[k].Name}, {Cell()}, image: {lamps[k].Picture}, button: [{cls}.PushButtonLamp{k + 1}] }}");
+        if (confirm) y.AppendLine($"      - {{ name: Seikai, {Cell()}, button: [{cls}.PushButtonSeikai] }}");
     }
 
     private static void OrderedPanel(StringBuilder y, string cls, (string Button, string Light)[] buttons, bool lookAlike)
@@ -138,10 +114,10 @@ public sealed class PuzzleTestHost : IDisposable
         foreach (var (button, light) in buttons)
         {
             y.AppendLine($"      - {{ name: {light}, active: false }}");
-            y.AppendLine($"      - {{ name: Push{button}, button: [{cls}.PushButton{button}] }}");
+            y.AppendLine($"      - {{ name: Push{button}, {Cell()}, button: [{cls}.PushButton{button}] }}");
             if (!lookAlike) continue;
             y.AppendLine($"      - {{ name: {light}F, active: false }}");
-            y.AppendLine($"      - {{ name: Push{button}F, button: [{cls}.PushButton{button}F] }}");
+            y.AppendLine($"      - {{ name: Push{button}F, {Cell()}, button: [{cls}.PushButton{button}F] }}");
         }
     }
 }
