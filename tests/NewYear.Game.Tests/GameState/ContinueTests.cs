@@ -1,6 +1,7 @@
 using System.Reflection;
-using NewYear.Engine;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.GameState;
 
@@ -83,11 +84,11 @@ public class ContinueTests
 
     public static TheoryData<string> WrittenSteps() => new(Steps.Select(s => s.Stem).Where(s => !Pending.Contains(s)));
 
-    private static Runtime Load(IEnumerable<string> saved)
+    private static HeadlessGame Load(IEnumerable<string> saved)
     {
-        var runtime = RealLayoutTests.Load();
-        foreach (var key in saved) runtime.Services.Saves.SetBool(key, true);
-        return runtime;
+        var saves = new MemorySaveStore();
+        foreach (var key in saved) saves.SetBool(key, true);
+        return HeadlessGame.Real(GameControllers.Classes, new ServicePreset { Saves = saves });
     }
 
     /// <summary>The keys of a game saved right after the given step (the first-play and saved-game markers too).</summary>
@@ -97,45 +98,21 @@ public class ContinueTests
         return Steps.Take(upTo + 1).Select(s => "doesHave" + s.Stem).Prepend("doesHaveConSta").Prepend("doesHaveSaisyo");
     }
 
-    private static Item ItemOf(Runtime runtime) => runtime.Layout!.Controller<Item>()!;
-
-    private static void Continue(Runtime runtime) =>
-        Assert.True(runtime.Press(runtime.Scene.Find("Continue")!), "the continue control cannot be pressed");
-
     /// <summary>Every scene object Item holds, shown or not.</summary>
-    private static Dictionary<string, bool> Scene(Runtime runtime)
+    private static Dictionary<string, bool> Scene(HeadlessGame game)
     {
-        var item = ItemOf(runtime);
+        var item = game.Controller<Item>();
         return typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(SceneObject) && f.GetValue(item) != null && !Cover.Contains(f.Name))
             .ToDictionary(f => f.Name, f => ((SceneObject)f.GetValue(item)!).ActiveSelf);
     }
 
-    private static Dictionary<string, bool> Flags(Runtime runtime)
+    private static Dictionary<string, bool> Flags(HeadlessGame game)
     {
-        var item = ItemOf(runtime);
+        var item = game.Controller<Item>();
         return typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"))
             .ToDictionary(f => f.Name, f => (bool)f.GetValue(item)!);
-    }
-
-    /// <summary>Frame by frame after the press (frame 0): each change of the cover objects.</summary>
-    private static List<string> CoverTimeline(Runtime runtime, int frames)
-    {
-        var shown = Cover.ToDictionary(n => n, n => runtime.Scene.Find(n)!.ActiveSelf);
-        var events = new List<string>();
-        Continue(runtime);
-        for (var f = 0; f <= frames; f++)
-        {
-            if (f > 0) RealLayoutTests.Run(runtime, 1 / 60.0);
-            foreach (var n in Cover)
-                if (runtime.Scene.Find(n)!.ActiveSelf != shown[n])
-                {
-                    shown[n] = !shown[n];
-                    events.Add($"{f} {(shown[n] ? "+" : "-")}{n}");
-                }
-        }
-        return events;
     }
 
     [Theory]
@@ -143,18 +120,18 @@ public class ContinueTests
     public void A_game_saved_after_a_step_continues_with_the_pictures_and_items_of_that_step(string stem)
     {
         var step = Steps.Single(s => s.Stem == stem);
-        var runtime = Load(SavedUpTo(stem));
+        var game = Load(SavedUpTo(stem));
         var expected = step.Scene.GroupBy(e => e.Object).ToDictionary(g => g.Key, g => g.Last().Shown);
         // Each object starts the other way round, so what the row leaves out shows even where the load agrees.
-        foreach (var (name, shown) in expected) runtime.Scene.Find(name)!.SetActive(!shown);
+        foreach (var (name, shown) in expected) game.Object(name).SetActive(!shown);
 
-        Continue(runtime);
+        game.Press("Continue");
 
-        var scene = Scene(runtime);
+        var scene = Scene(game);
         Assert.Equal(expected, expected.Keys.ToDictionary(o => o, o => scene[o]));
-        var flags = Flags(runtime);
+        var flags = Flags(game);
         Assert.All(step.HandedOver.Append("doesHave" + stem), f => Assert.True(flags[f], f));
-        Assert.Equal(["Con"], runtime.Scheduler.Snapshot().Select(s => s.Name).Distinct());
+        Assert.Equal(["Con"], game.Runtime.Scheduler.Snapshot().Select(s => s.Name).Distinct());
     }
 
     public static TheoryData<string, string[]> NoSavedGames() => new()
@@ -168,12 +145,12 @@ public class ContinueTests
     public void With_no_saved_game_the_title_gives_way_to_a_fresh_game_without_the_story(string _, string[] saved)
     {
         var fresh = Load([]);
-        var runtime = Load(saved);
+        var game = Load(saved);
 
-        Assert.Equal(["0 +WhiteOp", "84 -Title", "240 -WhiteOp", "240 +InterstiAd", "240 +AdBanner"], CoverTimeline(runtime, 6 * 60));
-        Assert.Equal(Scene(fresh), Scene(runtime));
-        Assert.Equal(Flags(fresh).Where(f => f.Key != "doesHaveSaisyo"), Flags(runtime).Where(f => f.Key != "doesHaveSaisyo"));
-        Assert.Equal(0, runtime.Scheduler.Pending);
+        Assert.Equal(["0 +WhiteOp", "84 -Title", "240 -WhiteOp", "240 +InterstiAd", "240 +AdBanner"], game.Record(() => game.Press("Continue"), 6 * 60, Cover).Lines);
+        Assert.Equal(Scene(fresh), Scene(game));
+        Assert.Equal(Flags(fresh).Where(f => f.Key != "doesHaveSaisyo"), Flags(game).Where(f => f.Key != "doesHaveSaisyo"));
+        Assert.Equal(0, game.Runtime.Scheduler.Pending);
     }
 
     [Fact]
@@ -183,16 +160,16 @@ public class ContinueTests
         var once = Load(whole);
         var twice = Load(whole);
 
-        Assert.Equal(["0 +WhiteOp", "84 -Title", "240 -WhiteOp", "240 +InterstiAd", "240 +AdBanner"], CoverTimeline(once, 6 * 60));
+        Assert.Equal(["0 +WhiteOp", "84 -Title", "240 -WhiteOp", "240 +InterstiAd", "240 +AdBanner"], once.Record(() => once.Press("Continue"), 6 * 60, Cover).Lines);
         // The cover takes every press at once, so only a second run of the bindings can repeat them.
-        Continue(twice);
-        twice.Scene.Find("Continue")!.Button!.Press();
-        RealLayoutTests.Run(twice, 6);
+        twice.Press("Continue");
+        twice.PressDirectly("Continue");
+        twice.Run(6);
 
         Assert.Equal(Scene(once), Scene(twice));
         Assert.Equal(Flags(once), Flags(twice));
-        Assert.False(twice.Scene.Find("WhiteOp")!.ActiveSelf);
-        Assert.Equal(0, twice.Scheduler.Pending);
+        Assert.False(twice.Shown("WhiteOp"));
+        Assert.Equal(0, twice.Runtime.Scheduler.Pending);
     }
 
     public static TheoryData<string, string[], bool> BrushUses() => new()
@@ -206,37 +183,36 @@ public class ContinueTests
     [MemberData(nameof(BrushUses))]
     public void The_inked_brush_leaves_slot_two_only_after_both_its_uses(string _, string[] uses, bool inSlot)
     {
-        var runtime = Load(SavedUpTo("HudeOn").Concat(uses));
+        var game = Load(SavedUpTo("HudeOn").Concat(uses));
 
-        Continue(runtime);
+        game.Press("Continue");
 
-        var scene = Scene(runtime);
+        var scene = Scene(game);
         Assert.Equal(inSlot, scene["HudeKI"]);
         Assert.Equal(inSlot, scene["BlackTwo"]);
-        Assert.True(ItemOf(runtime).doesHaveHudeK);
+        Assert.True(game.Controller<Item>().doesHaveHudeK);
     }
 
     [Fact]
     public void A_game_left_with_the_kettle_just_filled_continues_with_the_kettle_of_water()
     {
         if (Pending.Contains("YakanOn")) return;   // the kettle's chain is not in the house yet
-        var runtime = Load(SavedUpTo("YakanOn"));
+        var game = Load(SavedUpTo("YakanOn"));
 
-        Continue(runtime);
+        game.Press("Continue");
 
-        var scene = Scene(runtime);
+        var scene = Scene(game);
         Assert.True(scene["BlackTwo"]);
         Assert.True(scene["WaterI"]);
         Assert.False(scene["YakanI"]);
-        Assert.True(ItemOf(runtime).doesHaveWater);
-        Assert.False(ItemOf(runtime).doesHaveYakanK);
+        Assert.True(game.Controller<Item>().doesHaveWater);
+        Assert.False(game.Controller<Item>().doesHaveYakanK);
     }
 
     [Fact]
     public void The_continue_control_reads_every_key_before_it_restores_and_restores_in_the_order_of_play()
     {
-        var runtime = RealLayoutTests.Load();
-        var bound = runtime.Scene.Find("Continue")!.Button!.Bindings.Select(b => b.Text).ToList();
+        var bound = RealLayoutTests.Load().Object("Continue").Button!.Bindings.Select(b => b.Text).ToList();
         var written = typeof(Item).GetMethods().Select(m => m.Name).Where(n => n.StartsWith("ItemLoad")).ToHashSet();
 
         var readers = typeof(Item).GetMethods().Where(m => m.Name.StartsWith("Load") && m.GetParameters().Length == 0)
