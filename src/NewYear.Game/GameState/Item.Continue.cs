@@ -17,8 +17,13 @@ public partial class Item
     public void ItemLoadMatch() => Run();
     public void ItemLoadHasi() => Run();
     public void ItemLoadYakan() => Run();
+    public void ItemLoadMatchIOn() => Run();
+    public void ItemLoadYakanOn() => Run();
+    public void ItemLoadWaterOn() => Run();
     public void ItemLoadPo() => Run();
     public void ItemLoadPoK() => Run();
+    public void ItemLoadPoKOn() => Run();
+    public void ItemLoadTissuOn() => Run();
     public void ItemLoadHude() => Run();
     public void ItemLoadSumi() => Run();
     public void ItemLoadSumiOn() => Run();
@@ -31,7 +36,9 @@ public partial class Item
     public void ItemLoadMakiOn() => Run();
     public void ItemLoadMatchKaOn() => Run();
     public void ItemLoadRice() => Run();
+    public void ItemLoadTuriOn() => Run();
     public void ItemLoadFishK() => Run();
+    public void ItemLoadFishKOn() => Run();
     public void ItemLoadYRice() => Run();
     public void ItemLoadDriver() => Run();
     public void ItemLoadDriverOn() => Run();
@@ -73,13 +80,13 @@ public partial class Item
         Restorer(nameof(ItemLoadHasi), [Hide("ItaI"), Show("BlackTwo", "HasiI")]),
         // waits for the ladder's chain: Restorer(nameof(ItemLoadHasiOn), [Show("HukuQ"), Hide("HukuQF"), Show("RightHasi", "TanHasi"), Hide("BlackTwo", "ItaI", "HasiI")]),
         Restorer(nameof(ItemLoadYakan), [Show("BlackTwo", "YakanI", "YakanL")]),
-        // waits for the hearth fire's chain: Restorer(nameof(ItemLoadMatchIOn), [Show("MatchIOn", "LeftIrori")]),
-        // waits for the kettle's chain: Restorer(nameof(ItemLoadYakanOn), [Show("BlackTwo"), Hide("YakanI"), Show("WaterI"), Hide("WaterB"), Show("FishB")], "doesHaveWater"),
-        // waits for the kettle's chain: Restorer(nameof(ItemLoadWaterOn), [Hide("YakanIroB"), Show("YFishIroB", "BlackTwo"), Hide("WaterI"), Show("YakanKI")], "doesHaveYakanK"),
+        Restorer(nameof(ItemLoadMatchIOn), [Show("MatchIOn", "LeftIrori")]),
+        Restorer(nameof(ItemLoadYakanOn), [Show("BlackTwo"), Hide("YakanI"), Show("WaterI"), Hide("WaterB"), Show("FishB")], "doesHaveWater"),
+        Restorer(nameof(ItemLoadWaterOn), [Hide("YakanIroB"), Show("YFishIroB", "BlackTwo"), Hide("WaterI"), Show("YakanKI")], "doesHaveYakanK"),
         Restorer(nameof(ItemLoadPo), [Show("BlackFour", "PoI", "PoL")]),
         Restorer(nameof(ItemLoadPoK), [Hide("BlackFour"), Show("BlackTwo", "PoKI"), Hide("YakanKI", "PoI")]),
-        // waits for the hot-water bottle's chain: Restorer(nameof(ItemLoadPoKOn), [Show("SugoQF", "FrontOzi", "OziKan", "TissuI"), Hide("PoKI")], "doesHaveTissu"),
-        // waits for the tissue's chain: Restorer(nameof(ItemLoadTissuOn), [Show("KaruQ"), Hide("KaruQF"), Show("KarutaKan", "TissuOn"), Hide("BlackTwo", "TissuI")]),
+        Restorer(nameof(ItemLoadPoKOn), [Show("SugoQF", "FrontOzi", "OziKan", "TissuI"), Hide("PoKI")], "doesHaveTissu"),
+        Restorer(nameof(ItemLoadTissuOn), [Show("KaruQ"), Hide("KaruQF"), Show("KarutaKan", "TissuOn"), Hide("BlackTwo", "TissuI")]),
         Restorer(nameof(ItemLoadHude), [Show("BlackTwo", "HudeI", "HudeL")]),
         Restorer(nameof(ItemLoadSumi), [Show("BlackFour", "SumiI", "SumiL")]),
         Restorer(nameof(ItemLoadSumiOn), [Hide("BlackFour", "SumiI"), Show("SumiOn")]),
@@ -93,9 +100,9 @@ public partial class Item
         Restorer(nameof(ItemLoadMakiOn), [Show("MakiOn"), Hide("BlackFour", "MakiI")]),
         Restorer(nameof(ItemLoadMatchKaOn), [Show("HuroFi", "KamaOp"), Hide("BlackThree", "MatchI")]),
         Restorer(nameof(ItemLoadRice), [Show("BlackThree", "RiceI", "RiceL")]),
-        // waits for the fishing rod's chain: Restorer(nameof(ItemLoadTuriOn), [Hide("FishB"), Show("BlackFive"), Hide("TuriI"), Show("FishI")], "doesHaveFish"),
+        Restorer(nameof(ItemLoadTuriOn), [Hide("FishB"), Show("BlackFive"), Hide("TuriI"), Show("FishI")], "doesHaveFish"),
         Restorer(nameof(ItemLoadFishK), [Hide("BlackSix"), Show("BlackFive"), Hide("KusiI", "FishI"), Show("FishKI")]),
-        // waits for the grilled fish's chain: Restorer(nameof(ItemLoadFishKOn), [Hide("YFishIroB"), Show("BlackFive"), Hide("FishKI"), Show("YFishI")], "doesHaveYFish"),
+        Restorer(nameof(ItemLoadFishKOn), [Hide("YFishIroB"), Show("BlackFive"), Hide("FishKI"), Show("YFishI")], "doesHaveYFish"),
         Restorer(nameof(ItemLoadYRice), [Show("BlackThree"), Hide("BlackFive", "YFishI", "RiceI"), Show("YRiceI")]),
         // waits for the wrestler's chain: Restorer(nameof(ItemLoadYRiceOn), [Show("SumoRice", "BackSumo"), Hide("BlackThree", "YRiceI")]),
         Restorer(nameof(ItemLoadDriver), [Show("BlackThree", "DriverI", "DriverL")]),

@@ -67,8 +67,7 @@ public class ContinueTests
     // they cannot be written until the objects they name exist.
     private static readonly HashSet<string> Pending =
     [
-        "KenOn", "Hammer", "HasiOn", "MatchIOn", "YakanOn", "WaterOn", "PoKOn", "TissuOn",
-        "TuriOn", "FishKOn", "YRiceOn", "NomiOn", "NinOn", "OruKOn",
+        "KenOn", "Hammer", "HasiOn", "YRiceOn", "NomiOn", "NinOn", "OruKOn",
     ];
 
     private sealed record Step(string Stem, (string Object, bool Shown)[] Scene, string[] HandedOver);
