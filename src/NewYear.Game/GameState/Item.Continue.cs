@@ -15,7 +15,10 @@ public partial class Item
     public void ItemLoadKen() => Run();
     public void ItemLoadIta() => Run();
     public void ItemLoadMatch() => Run();
+    public void ItemLoadKenOn() => Run();
+    public void ItemLoadHammer() => Run();
     public void ItemLoadHasi() => Run();
+    public void ItemLoadHasiOn() => Run();
     public void ItemLoadYakan() => Run();
     public void ItemLoadMatchIOn() => Run();
     public void ItemLoadYakanOn() => Run();
@@ -40,6 +43,7 @@ public partial class Item
     public void ItemLoadFishK() => Run();
     public void ItemLoadFishKOn() => Run();
     public void ItemLoadYRice() => Run();
+    public void ItemLoadYRiceOn() => Run();
     public void ItemLoadDriver() => Run();
     public void ItemLoadDriverOn() => Run();
     public void ItemLoadHane() => Run();
@@ -49,8 +53,11 @@ public partial class Item
     public void ItemLoadCardOn() => Run();
     public void ItemLoadCup() => Run();
     public void ItemLoadNomi() => Run();
+    public void ItemLoadNomiOn() => Run();
+    public void ItemLoadNinOn() => Run();
     public void ItemLoadNori() => Run();
     public void ItemLoadOruK() => Run();
+    public void ItemLoadOruKOn() => Run();
     public void ItemLoadCKey() => Run();
 
     // Every restorer that acts schedules its own "Con"; they all fall due together, so the repeats change nothing.
@@ -70,15 +77,15 @@ public partial class Item
     }
 
     /// <summary>The restorers after the saved-game test, in the order the steps happen in play.</summary>
-    internal static readonly ChainRow[] RestorerRows =
+    private static readonly ChainRow[] RestorerRows =
     [
         Restorer(nameof(ItemLoadKen), [Show("BlackOne", "KenI", "KenL")]),
         Restorer(nameof(ItemLoadIta), [Show("BlackTwo", "ItaI", "ItaL")]),
         Restorer(nameof(ItemLoadMatch), [Show("BlackThree", "MatchI", "MatchL")]),
-        // waits for the kendama's chain: Restorer(nameof(ItemLoadKenOn), [Show("KenQ"), Hide("KenQF", "BlackOne", "KenI"), Show("KenB"), Hide("KenEB")]),
-        // waits for the kendama's chain: Restorer(nameof(ItemLoadHammer), [Show("BlackOne"), Hide("KenB"), Show("HammerI", "HammerL")]),
+        Restorer(nameof(ItemLoadKenOn), [Show("KenQ"), Hide("KenQF", "BlackOne", "KenI"), Show("KenB"), Hide("KenEB")]),
+        Restorer(nameof(ItemLoadHammer), [Show("BlackOne"), Hide("KenB"), Show("HammerI", "HammerL")]),
         Restorer(nameof(ItemLoadHasi), [Hide("ItaI"), Show("BlackTwo", "HasiI")]),
-        // waits for the ladder's chain: Restorer(nameof(ItemLoadHasiOn), [Show("HukuQ"), Hide("HukuQF"), Show("RightHasi", "TanHasi"), Hide("BlackTwo", "ItaI", "HasiI")]),
+        Restorer(nameof(ItemLoadHasiOn), [Show("HukuQ"), Hide("HukuQF"), Show("RightHasi", "TanHasi"), Hide("BlackTwo", "ItaI", "HasiI")]),
         Restorer(nameof(ItemLoadYakan), [Show("BlackTwo", "YakanI", "YakanL")]),
         Restorer(nameof(ItemLoadMatchIOn), [Show("MatchIOn", "LeftIrori")]),
         Restorer(nameof(ItemLoadYakanOn), [Show("BlackTwo"), Hide("YakanI"), Show("WaterI"), Hide("WaterB"), Show("FishB")], "doesHaveWater"),
@@ -104,7 +111,7 @@ public partial class Item
         Restorer(nameof(ItemLoadFishK), [Hide("BlackSix"), Show("BlackFive"), Hide("KusiI", "FishI"), Show("FishKI")]),
         Restorer(nameof(ItemLoadFishKOn), [Hide("YFishIroB"), Show("BlackFive"), Hide("FishKI"), Show("YFishI")], "doesHaveYFish"),
         Restorer(nameof(ItemLoadYRice), [Show("BlackThree"), Hide("BlackFive", "YFishI", "RiceI"), Show("YRiceI")]),
-        // waits for the wrestler's chain: Restorer(nameof(ItemLoadYRiceOn), [Show("SumoRice", "BackSumo"), Hide("BlackThree", "YRiceI")]),
+        Restorer(nameof(ItemLoadYRiceOn), [Show("SumoRice", "BackSumo"), Hide("BlackThree", "YRiceI")]),
         Restorer(nameof(ItemLoadDriver), [Show("BlackThree", "DriverI", "DriverL")]),
         Restorer(nameof(ItemLoadDriverOn), [Show("IroQ"), Hide("IroQF", "BlackThree", "DriverI"), Show("TumiOp", "KaruTumiOp")]),
         Restorer(nameof(ItemLoadHane), [Show("HaneDE", "BlackTwo", "HaneI", "HaneL")]),
@@ -114,11 +121,11 @@ public partial class Item
         Restorer(nameof(ItemLoadCardOn), [Hide("BlackTwo", "CardI"), Show("DaiDoorOp", "HDoorOp")]),
         Restorer(nameof(ItemLoadCup), [Show("OndoQ"), Hide("OndoQF"), Show("BlackTwo", "CupI", "CupL")]),
         Restorer(nameof(ItemLoadNomi), [Hide("CupI", "HammerI", "BlackTwo"), Show("BlackOne", "NomiI", "NomiL")]),
-        // waits for the chisel's chain: Restorer(nameof(ItemLoadNomiOn), [Show("NomiKan", "BlackOne"), Hide("NomiI"), Show("NinI", "NinL")], "doesHaveNin"),
-        // waits for the stone carrot's chain: Restorer(nameof(ItemLoadNinOn), [Hide("NinI"), Show("BoneQ"), Hide("BoneQF"), Show("OnsenKan", "HasiKan", "OutKan", "TyawanOp", "OnsenSumo", "BlackOne", "OruI")], "doesHaveOru"),
+        Restorer(nameof(ItemLoadNomiOn), [Show("NomiKan", "BlackOne"), Hide("NomiI"), Show("NinI", "NinL")], "doesHaveNin"),
+        Restorer(nameof(ItemLoadNinOn), [Hide("NinI"), Show("BoneQ"), Hide("BoneQF"), Show("OnsenKan", "HasiKan", "OutKan", "TyawanOp", "OnsenSumo", "BlackOne", "OruI")], "doesHaveOru"),
         Restorer(nameof(ItemLoadNori), [Show("BlackTwo", "NoriI", "NoriL")]),
         Restorer(nameof(ItemLoadOruK), [Hide("BlackTwo"), Show("BlackOne"), Hide("OruI", "NoriI"), Show("OruKI")]),
-        // waits for the oar's chain: Restorer(nameof(ItemLoadOruKOn), [Hide("BlackOne", "OruKI"), Show("CKeyOp")]),
+        Restorer(nameof(ItemLoadOruKOn), [Hide("BlackOne", "OruKI"), Show("CKeyOp")]),
         Restorer(nameof(ItemLoadCKey), [Show("BlackOne", "CKeyI", "CKeyL")]),
     ];
 

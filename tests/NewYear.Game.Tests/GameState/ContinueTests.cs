@@ -63,13 +63,6 @@ public class ContinueTests
         "CKey       | +BlackOne +CKeyI +CKeyL",
     ];
 
-    // Restorers whose pictures belong to chains not in the house yet: their keys are saved like any other, but
-    // they cannot be written until the objects they name exist.
-    private static readonly HashSet<string> Pending =
-    [
-        "KenOn", "Hammer", "HasiOn", "YRiceOn", "NomiOn", "NinOn", "OruKOn",
-    ];
-
     private sealed record Step(string Stem, (string Object, bool Shown)[] Scene, string[] HandedOver);
 
     private static readonly Step[] Steps = Restorers.Select(line =>
@@ -81,7 +74,7 @@ public class ContinueTests
 
     private static readonly string[] Cover = ["Title", "WhiteOp", "InterstiAd", "AdBanner", "SOpning"];
 
-    public static TheoryData<string> WrittenSteps() => new(Steps.Select(s => s.Stem).Where(s => !Pending.Contains(s)));
+    public static TheoryData<string> AllSteps() => new(Steps.Select(s => s.Stem));
 
     private static HeadlessGame Load(IEnumerable<string> saved)
     {
@@ -115,7 +108,7 @@ public class ContinueTests
     }
 
     [Theory]
-    [MemberData(nameof(WrittenSteps))]
+    [MemberData(nameof(AllSteps))]
     public void A_game_saved_after_a_step_continues_with_the_pictures_and_items_of_that_step(string stem)
     {
         var step = Steps.Single(s => s.Stem == stem);
@@ -195,7 +188,6 @@ public class ContinueTests
     [Fact]
     public void A_game_left_with_the_kettle_just_filled_continues_with_the_kettle_of_water()
     {
-        if (Pending.Contains("YakanOn")) return;   // the kettle's chain is not in the house yet
         var game = Load(SavedUpTo("YakanOn"));
 
         game.Press("Continue");
@@ -212,18 +204,14 @@ public class ContinueTests
     public void The_continue_control_reads_every_key_before_it_restores_and_restores_in_the_order_of_play()
     {
         var bound = RealLayoutTests.Load().Object("Continue").Button!.Bindings.Select(b => b.Text).ToList();
-        var written = typeof(Item).GetMethods().Select(m => m.Name).Where(n => n.StartsWith("ItemLoad")).ToHashSet();
 
         var readers = typeof(Item).GetMethods().Where(m => m.Name.StartsWith("Load") && m.GetParameters().Length == 0)
             .Select(m => "Item." + m.Name).ToHashSet();
         Assert.Equal(49, readers.Count);
         Assert.Equal(readers, bound.Take(49).ToHashSet());
         Assert.Equal(
-            Steps.Select(s => "ItemLoad" + s.Stem).Where(written.Contains).Select(n => "Item." + n)
+            Steps.Select(s => "Item.ItemLoad" + s.Stem)
                 .Prepend("Item.ItemLoadConSta").Append("AdsInterstialM.ShowInterstitialAdCon"),
             bound.Skip(49));
-        // The waiting list says which restorers are still to come; one written since must leave it.
-        Assert.Equal(Steps.Select(s => s.Stem).Where(s => !Pending.Contains(s)).Select(s => "ItemLoad" + s).Prepend("ItemLoadConSta").Order(),
-            written.Order());
     }
 }
