@@ -1,0 +1,53 @@
+using NewYear.Engine.Scene;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>
+/// A panel solved and opened, or its pick-up taken, shows in every wider view that draws the panel's thing, on the
+/// layout "NewYear" as shipped.
+/// </summary>
+public class WiderViewTests
+{
+    /// <summary>What the close-up shows, and the wider views' pictures that must follow it.</summary>
+    public static TheoryData<string, string[]> Followed => new()
+    {
+        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp"] },
+        { "KenL", ["MotiOsetiKenL", "HasiTanKenL"] },
+        { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp"] },
+        { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL"] },
+    };
+
+    private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
+
+    [Theory]
+    [MemberData(nameof(Followed))]
+    public void TheWiderViewsShowWhatTheCloseUpShows(string shown, string[] followers)
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        var thing = game.Object(shown);
+        var wider = followers.Select(game.Object).ToList();
+        Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} is shown at load"));
+        Assert.All(wider, o => Assert.NotEqual(ViewOf(thing), ViewOf(o)));
+
+        // Open it as the solved puzzle does: what holds it is shown, the real panel in place of its look-alike.
+        var opened = new List<SceneObject>();
+        for (var o = thing; o != null; o = o.Parent)
+            if (!o.ActiveSelf)
+            {
+                opened.Add(o);
+                o.Show();
+                o.Parent?.Find(o.Name + "F")?.Hide();
+            }
+        Assert.All(wider, o => Assert.True(o.ActiveSelf, $"{o.Path} does not follow {shown}"));
+
+        thing.Hide();
+        Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} stays after {shown} is hidden"));
+    }
+
+    private static SceneObject ViewOf(SceneObject o)
+    {
+        while (o.Parent is { Name: not "panelWalls" } p) o = p;
+        return o;
+    }
+}
