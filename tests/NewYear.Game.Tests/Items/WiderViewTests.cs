@@ -16,6 +16,13 @@ public class WiderViewTests
         { "KenL", ["MotiOsetiKenL", "HasiTanKenL"] },
         { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp"] },
         { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL"] },
+        { Op("TumikiQ", "TumikiQ"), ["OutTumikiOp"] },
+        { "ItaL", ["OutItaL"] },
+        { Op("UsaQ", "UsaQ"), ["GenUsaOp"] },
+        { "KusiL", ["GenKusiL"] },
+        { Op("KatakanaQ", "KataQ"), ["GenKataOp"] },
+        { "MakiL", ["GenMakiL"] },
+        { "TuriL", ["GenTuriL"] },
     };
 
     private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
