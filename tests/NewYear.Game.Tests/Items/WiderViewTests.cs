@@ -9,32 +9,36 @@ namespace NewYear.Game.Tests.Items;
 /// </summary>
 public class WiderViewTests
 {
-    /// <summary>What the close-up shows, and the wider views' pictures that must follow it.</summary>
-    public static TheoryData<string, string[]> Followed => new()
+    /// <summary>What the close-up shows, the wider views' pictures that must show with it, and those that must go.</summary>
+    public static TheoryData<string, string[], string[]> Followed => new()
     {
-        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp"] },
-        { "KenL", ["MotiOsetiKenL", "HasiTanKenL"] },
-        { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp"] },
-        { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL"] },
-        { Op("TumikiQ", "TumikiQ"), ["OutTumikiOp"] },
-        { "ItaL", ["OutItaL"] },
-        { Op("UsaQ", "UsaQ"), ["GenUsaOp"] },
-        { "KusiL", ["GenKusiL"] },
-        { Op("KatakanaQ", "KataQ"), ["GenKataOp"] },
-        { "MakiL", ["GenMakiL"] },
-        { "TuriL", ["GenTuriL"] },
+        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp"], [] },
+        { "KenL", ["MotiOsetiKenL", "HasiTanKenL"], [] },
+        { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp"], [] },
+        { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL"], [] },
+        { Op("TumikiQ", "TumikiQ"), ["OutTumikiOp"], [] },
+        { "ItaL", ["OutItaL"], [] },
+        { Op("UsaQ", "UsaQ"), ["GenUsaOp"], [] },
+        { "KusiL", ["GenKusiL"], [] },
+        { Op("KatakanaQ", "KataQ"), ["GenKataOp"], [] },
+        { "MakiL", ["GenMakiL"], [] },
+        { "TuriL", ["GenTuriL"], [] },
+        { Op("OtahukuQ", "HukuQ"), ["OtaHukuOp", "FrontHukuOp"], ["OtaHukuNum"] },
+        { "YakanL", ["OtaYakanL", "FrontYakanL"], [] },
     };
 
     private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
 
     [Theory]
     [MemberData(nameof(Followed))]
-    public void TheWiderViewsShowWhatTheCloseUpShows(string shown, string[] followers)
+    public void TheWiderViewsShowWhatTheCloseUpShows(string shown, string[] followers, string[] gone)
     {
         using var game = HeadlessGame.Real(GameControllers.Classes);
         var thing = game.Object(shown);
         var wider = followers.Select(game.Object).ToList();
+        var hidden = gone.Select(game.Object).ToList();
         Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} is shown at load"));
+        Assert.All(hidden, o => Assert.True(o.ActiveSelf, $"{o.Path} is hidden at load"));
         Assert.All(wider, o => Assert.NotEqual(ViewOf(thing), ViewOf(o)));
 
         // Open it as the solved puzzle does: what holds it is shown, the real panel in place of its look-alike.
@@ -47,9 +51,11 @@ public class WiderViewTests
                 o.Parent?.Find(o.Name + "F")?.Hide();
             }
         Assert.All(wider, o => Assert.True(o.ActiveSelf, $"{o.Path} does not follow {shown}"));
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf, $"{o.Path} stays over {shown}"));
 
         thing.Hide();
         Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} stays after {shown} is hidden"));
+        Assert.All(hidden, o => Assert.True(o.ActiveSelf, $"{o.Path} does not come back after {shown} is hidden"));
     }
 
     private static SceneObject ViewOf(SceneObject o)
