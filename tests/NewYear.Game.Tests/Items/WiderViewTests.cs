@@ -25,6 +25,12 @@ public class WiderViewTests
         { "TuriL", ["GenTuriL"], [] },
         { Op("OtahukuQ", "HukuQ"), ["OtaHukuOp", "FrontHukuOp"], ["OtaHukuNum"] },
         { "YakanL", ["OtaYakanL", "FrontYakanL"], [] },
+        { Op("IroQ", "OndoQ"), ["IroTakoOndoOp", "TwoFloorOndoOp"], [] },
+        { "NomiL", ["IroTakoNomiL", "TwoFloorNomiL"], [] },
+        { Op("TakoQ", "TakoQ"), ["IroTakoTakoOp", "TwoFloorTakoOp"], [] },
+        { "PoL", ["IroTakoPoL", "TwoFloorPoL"], [] },
+        { Op("YaziQ", "IroQ"), ["YaYuIroOp", "HuroInIroOp"], [] },
+        { "CupL", ["YaYuCupL", "HuroInCupL"], [] },
     };
 
     private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
