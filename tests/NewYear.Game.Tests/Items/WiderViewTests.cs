@@ -31,6 +31,11 @@ public class WiderViewTests
         { "PoL", ["IroTakoPoL", "TwoFloorPoL"], [] },
         { Op("YaziQ", "IroQ"), ["YaYuIroOp", "HuroInIroOp"], [] },
         { "CupL", ["YaYuCupL", "HuroInCupL"], [] },
+        { Op("KarutaQ", "KaruQ"), ["FDeskKaruOp", "LeftKaruOp"], [] },
+        { "HudeL", ["FDeskHudeL", "LeftHudeL"], [] },
+        { "SumiL", ["FDeskSumiL", "LeftSumiL"], [] },
+        { Op("KenQ", "KenQ"), ["TokomaKenOp", "LeftKenOp"], [] },
+        { "HammerL", ["TokomaHammerL", "LeftHammerL"], [] },
     };
 
     private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
