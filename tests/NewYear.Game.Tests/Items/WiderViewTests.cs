@@ -36,6 +36,10 @@ public class WiderViewTests
         { "SumiL", ["FDeskSumiL", "LeftSumiL"], [] },
         { Op("KenQ", "KenQ"), ["TokomaKenOp", "LeftKenOp"], [] },
         { "HammerL", ["TokomaHammerL", "LeftHammerL"], [] },
+        { "ViewFrame/panelWalls/ViewFoot/SugoQF", ["OziSugoQF"], [] },
+        { "ViewFrame/panelWalls/ViewFoot/SugoQ", ["OziSugoQ"], [] },
+        { Op("Foot", "SugoQ"), ["OziSugoOp"], [] },
+        { "CardL", ["OziCardL"], [] },
     };
 
     private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
