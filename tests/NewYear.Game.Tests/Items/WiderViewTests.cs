@@ -40,6 +40,8 @@ public class WiderViewTests
         { "ViewFrame/panelWalls/ViewFoot/SugoQ", ["OziSugoQ"], [] },
         { Op("Foot", "SugoQ"), ["OziSugoOp"], [] },
         { "CardL", ["OziCardL"], [] },
+        { Op("BoneQ", "BoneQ"), ["SugoBoOp", "AzumaInBoneOp"], ["SugoBoLamps"] },
+        { "NoriL", ["SugoBoNoriL", "AzumaInNoriL"], [] },
     };
 
     private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
