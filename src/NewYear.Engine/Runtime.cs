@@ -68,6 +68,8 @@ public sealed class Runtime
         Scene.Canvas = doc.Canvas;
         Scene.ReplaceRoot(built.Root);
         Audio.Mixer = built.Mixer;
+        // Whoever held the music went with the old layout and will not let it go again.
+        Audio.MusicHeld = false;
         Layout = built;
         Lifecycle.WakeActive(built.Root);
         LayoutLoaded?.Invoke(built);

@@ -20,6 +20,7 @@ public sealed class SoundPlayer : IDisposable
     private readonly HashSet<string> _broken = new();
     private readonly Dictionary<SceneObject, Raylib_cs.Music> _music = new();
     private bool _paused;
+    private bool _held;
 
     public SoundPlayer(string assetRoot, IPlatformLog log)
     {
@@ -62,9 +63,10 @@ public sealed class SoundPlayer : IDisposable
     }
 
     /// <summary>Once a frame: start, feed and stop music to match what is shown; volumes follow the mixer.</summary>
-    public void Update(SceneTree scene, AudioMixer mixer)
+    public void Update(SceneTree scene, AudioMixer mixer, bool held = false)
     {
         if (!Ready) return;
+        Hold(held);
         var shown = new HashSet<SceneObject>(AudioSystem.ActiveMusic(scene));
         foreach (var (o, m) in _music.ToList())
             if (!shown.Contains(o))
@@ -88,7 +90,7 @@ public sealed class SoundPlayer : IDisposable
                 m.Looping = true;
                 _music[o] = m;
                 Raylib.PlayMusicStream(m);
-                if (_paused) Raylib.PauseMusicStream(m);
+                if (_paused || _held) Raylib.PauseMusicStream(m);
             }
             Raylib.SetMusicVolume(m, mixer.GroupGain(o.Music!.Group));
             Raylib.UpdateMusicStream(m);
@@ -99,9 +101,26 @@ public sealed class SoundPlayer : IDisposable
     public void SetPaused(bool paused)
     {
         if (!Ready || paused == _paused) return;
+        var before = _paused || _held;
         _paused = paused;
+        Apply(before);
+    }
+
+    // The game holds its music while an advert plays; it goes on where it stopped.
+    private void Hold(bool held)
+    {
+        if (held == _held) return;
+        var before = _paused || _held;
+        _held = held;
+        Apply(before);
+    }
+
+    private void Apply(bool wasStopped)
+    {
+        var stopped = _paused || _held;
+        if (stopped == wasStopped) return;
         foreach (var m in _music.Values)
-            if (paused) Raylib.PauseMusicStream(m); else Raylib.ResumeMusicStream(m);
+            if (stopped) Raylib.PauseMusicStream(m); else Raylib.ResumeMusicStream(m);
     }
 
     public void Dispose()

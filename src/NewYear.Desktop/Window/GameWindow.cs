@@ -185,7 +185,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             HandleInput();
             _runtime.Tick(dt);
         }
-        _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer);
+        _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer, _runtime.Audio.MusicHeld);
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);

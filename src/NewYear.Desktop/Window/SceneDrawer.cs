@@ -178,7 +178,10 @@ public sealed class SceneDrawer
         var dest = new Rectangle(px + meta.X * kx, py + meta.Y * ky, meta.Width * kx, meta.Height * ky);
         // Skia gives premultiplied pixels; the tint is premultiplied too so that edges blend cleanly.
         BeginBlendMode(BlendMode.AlphaPremultiply);
-        var tint = new Color((byte)(c.R * c.A * 255 + 0.5f), (byte)(c.G * c.A * 255 + 0.5f), (byte)(c.B * c.A * 255 + 0.5f), (byte)(c.A * 255 + 0.5f));
+        // A fade drives the alpha past 1 and never stops: beyond opaque it stays opaque.
+        var k = ToColor(c);
+        var a = k.A / 255f;
+        var tint = new Color((byte)(k.R * a + 0.5f), (byte)(k.G * a + 0.5f), (byte)(k.B * a + 0.5f), k.A);
         DrawTexturePro(texture, new Rectangle(0, 0, meta.Width, meta.Height), dest, Vector2.Zero, 0, Shaded(tint));
     }
 

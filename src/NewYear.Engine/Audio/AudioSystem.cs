@@ -83,6 +83,9 @@ public sealed class AudioSystem
 
     public AudioMixer Mixer { get; internal set; } = new();
 
+    /// <summary>Music holds its place while set (a full-screen advert plays its own sound); a host pauses it.</summary>
+    public bool MusicHeld { get; set; }
+
     /// <summary>Raised for every one-shot; the host plays the clip.</summary>
     public event Action<string, AudioClip>? OneShot;
 

@@ -69,6 +69,12 @@ internal static class AutomationJson
             case Picture p: return p.Name;
             case AudioClip ac: return ac.Name;
             case SoundSlot slot: return slot.Clip.Name;
+            case AudioMixer mixer:
+            {
+                var j = new JsonObject();
+                foreach (var (name, p) in mixer.Parameters) j[name] = Number(p.Value);
+                return new JsonObject { ["parameters"] = j };
+            }
             case Controller c: return $"{c.GameObject.Path}:{c.GetType().Name}";
             case Vector2 v2: return new JsonObject { ["x"] = Number(v2.X), ["y"] = Number(v2.Y) };
             case Vector3 v3: return new JsonObject { ["x"] = Number(v3.X), ["y"] = Number(v3.Y), ["z"] = Number(v3.Z) };

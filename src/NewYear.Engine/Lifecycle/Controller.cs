@@ -40,6 +40,17 @@ public abstract class Controller
 
     /// <summary>Keeps this controller's object (and the controller) alive when another layout is loaded.</summary>
     protected void DontDestroyOnLoad() => Runtime.Lifecycle.KeepAlive(GameObject);
+
+    /// <summary>
+    /// A controller of this class kept alive from an earlier load, destroyed now so that only this one goes on;
+    /// the caller takes over what it held. Null when there is none.
+    /// </summary>
+    protected Controller? ReplaceKeptTwin()
+    {
+        var twin = Runtime.Lifecycle.All.FirstOrDefault(c => c != this && c.GetType() == GetType() && c.GameObject.KeepAlive && !c.IsDestroyed);
+        if (twin != null) Runtime.Lifecycle.Destroy(twin);
+        return twin;
+    }
 }
 
 internal enum ControllerState { Created, Awake, Started, Destroyed }

@@ -79,6 +79,23 @@ public sealed class LifecycleManager
         _runtime.Scene.Persistent.AddChild(o);
     }
 
+    /// <summary>
+    /// Destroys one controller; a kept object left with no live controller in it goes too, so that the kept
+    /// layer does not fill up with empty objects over many loads.
+    /// </summary>
+    internal void Destroy(Controller c)
+    {
+        c.State = ControllerState.Destroyed;
+        _all.Remove(c);
+        _pendingStart.Remove(c);
+        _runtime.Scheduler.DropDestroyed();
+        var o = c.GameObject;
+        if (!o.KeepAlive || o.Parent != _runtime.Scene.Persistent) return;
+        if (o.DescendantsAndSelf().Any(d => d.Controllers.Any(x => !x.IsDestroyed))) return;
+        o.RemoveFromParent();
+        foreach (var d in o.DescendantsAndSelf()) d.IsDestroyed = true;
+    }
+
     /// <summary>Destroys every controller and object of the current layout except those kept alive.</summary>
     internal void DestroyLayout(SceneObject root)
     {

@@ -11,7 +11,6 @@ public partial class Item
     public SceneObject Hint = null!;
     public SceneObject HintA = null!;
     public SceneObject AnwserB = null!;
-    public SceneObject MenuG = null!;
 
     // Each step's flag, looked up once; a misspelt flag in hints.tsv stops the game when Item is first used.
     private static readonly (FieldInfo Flag, HintStep Step)[] HintSteps = HintTables.Steps

@@ -1,14 +1,11 @@
 using System.Globalization;
 using NewYear.Engine.Ads;
-using NewYear.Engine.Audio;
 
 namespace NewYear.Game;
 
 // The rewarded advert that unlocks the hint until the next recorded step (see relocking.tsv for the steps).
 public partial class Item
 {
-    public SoundSlot se10 = null!;
-
     /// <summary>A reward has arrived and waits for the next frame; the only value an advert callback writes.</summary>
     public bool isRewarded;
 

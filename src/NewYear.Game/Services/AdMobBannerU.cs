@@ -11,8 +11,12 @@ public sealed class AdMobBannerU : Controller
 
     protected override void Awake()
     {
+        // One banner of each kind for the whole run: the controller kept from an earlier load hands its banner
+        // over and goes, so a return to the title never leaves two banners or two controllers of one kind.
+        var kept = ReplaceKeptTwin() as AdMobBannerU;
         DontDestroyOnLoad();
-        RequestBanner();
+        if (kept != null) bannerView = kept.bannerView;
+        else RequestBanner();
     }
 
     private void RequestBanner() => bannerView = BannerSteps.Request(Services.Ads, Android_Banner, AdPosition.Top);
