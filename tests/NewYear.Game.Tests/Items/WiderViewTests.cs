@@ -12,7 +12,7 @@ public class WiderViewTests
     /// <summary>What the close-up shows, the wider views' pictures that must show with it, and those that must go.</summary>
     public static TheoryData<string, string[], string[]> Followed => new()
     {
-        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp"], [] },
+        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp"], ["MotiOsetiSeikai", "HasiTanSeikai"] },
         { "KenL", ["MotiOsetiKenL", "HasiTanKenL"], [] },
         { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp"], [] },
         { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL"], [] },
