@@ -12,10 +12,10 @@ public class WiderViewTests
     /// <summary>What the close-up shows, the wider views' pictures that must show with it, and those that must go.</summary>
     public static TheoryData<string, string[], string[]> Followed => new()
     {
-        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp"], ["MotiOsetiSeikai", "HasiTanSeikai"] },
-        { "KenL", ["MotiOsetiKenL", "HasiTanKenL"], [] },
-        { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp"], [] },
-        { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL"], [] },
+        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp", "RightMotiOp"], ["MotiOsetiSeikai", "HasiTanSeikai"] },
+        { "KenL", ["MotiOsetiKenL", "HasiTanKenL", "RightKenL"], [] },
+        { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp", "RightOsetiOp"], [] },
+        { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL", "RightMatchL"], [] },
         { Op("TumikiQ", "TumikiQ"), ["OutTumikiOp"], [] },
         { "ItaL", ["OutItaL"], [] },
         { Op("UsaQ", "UsaQ"), ["GenUsaOp"], [] },
