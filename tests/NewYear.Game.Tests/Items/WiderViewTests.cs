@@ -59,11 +59,9 @@ public class WiderViewTests
         Assert.All(wider, o => Assert.NotEqual(ViewOf(thing), ViewOf(o)));
 
         // Open it as the solved puzzle does: what holds it is shown, the real panel in place of its look-alike.
-        var opened = new List<SceneObject>();
         for (var o = thing; o != null; o = o.Parent)
             if (!o.ActiveSelf)
             {
-                opened.Add(o);
                 o.Show();
                 o.Parent?.Find(o.Name + "F")?.Hide();
             }
@@ -73,6 +71,21 @@ public class WiderViewTests
         thing.Hide();
         Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} stays after {shown} is hidden"));
         Assert.All(hidden, o => Assert.True(o.ActiveSelf, $"{o.Path} does not come back after {shown} is hidden"));
+    }
+
+    [Fact]
+    public void SolvingTheChestsPuzzleOpensTheChestInTheViewsAroundIt()
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        const string panel = "ViewFrame/panelWalls/ViewMotiQ/MotiQ/";
+        // The orange to the lower left, the small circle red, the large one left white; then 決定.
+        foreach (var lamp in (string[])["Lamp1", "Lamp1", "Lamp1", "Lamp1", "Lamp1", "Lamp2", "Seikai"])
+            game.PressDirectly(panel + lamp);
+        game.Run(5);
+
+        Assert.True(game.Shown(panel + "Op"));
+        Assert.All((string[])["MotiOsetiMotiOp", "HasiTanMotiOp", "RightMotiOp"], n => Assert.True(game.Shown(n), n));
+        Assert.All((string[])["MotiOsetiSeikai", "HasiTanSeikai"], n => Assert.False(game.Shown(n), n));
     }
 
     private static SceneObject ViewOf(SceneObject o)
