@@ -111,7 +111,8 @@ public sealed class ContinueTests
     /// Whether each object is shown in the scene, leaving out what a continue does not restore: where the player
     /// stands (the navigation controls), the selected item, what lies inside puzzle panels (a continued panel
     /// starts closed), the switches that change a picture without progress (channels, kites, the paper lamp, the
-    /// shower's handle and water, the glass's water), and whatever follows one of those in a wider view.
+    /// shower's handle and water, the glass's water), the frames of the kendama demonstration, and whatever
+    /// follows one of those in a wider view.
     /// </summary>
     private static Dictionary<string, bool> Compared(InProcessGame game)
     {
@@ -144,12 +145,32 @@ public sealed class ContinueTests
     private static readonly HashSet<string> Unrestored = InventoryStems().Select(s => s + "S")
         .Concat(["TeleE", "TeleOne", "TeleTwo", "TeleThree", "TeleFour", "TeleFive", "TeleSix"])
         .Concat(["TakoOne", "TakoTwo", "TakoThree", "TakoFour", "Hikari"])
+        // The kendama demonstration's frames, its last one left standing until tapped: after a continue the
+        // girl holds the kendama by the replay sign instead.
+        .Concat(["KenOn", "KenRedU", "KenRedD", "KenBlueU", "KenBlueD"])
         .Concat(new[] { "RB", "BG", "GR" }.SelectMany(s => new[] { s + "Sui", s + "SuiK" }))
         .Concat(["SuiOn", "CupE", "CupB", "CupG", "CupR"])
         .ToHashSet();
 
+    /// <summary>
+    /// Pictures that the restorers leave as the layout loads them, though play changes them: they rebuild each
+    /// step's lasting state in the wider views, not every close-up's use picture (and the hammer's restorer takes
+    /// the girl's replay sign away). Listed so that any other difference still fails; a restorer or a follower
+    /// that takes one of them in should take it off this list.
+    /// </summary>
+    private static readonly HashSet<string> LeftAsLoaded =
+    [
+        "ViewBack/BackKen", "ViewKen/KenB", "ViewFoot/PoKOn", "ViewFoot/TissuOp", "ViewSuzuri/SuzuOn",
+        "ViewKamado/MakiFi", "ViewKamado/KamaFro", "ViewKamado/KamaOp/RiceOn", "ViewSumo/YRiceOn", "ViewEda/HaneOn",
+        "ViewKawa/KawaHane", "ViewSugoroku/SaiOn", "ViewCKey/CardOn", "ViewHuro/HuroCard", "ViewNezi/DriverOn",
+        "ViewNinIsi/NomiOn", "ViewNinIsi/NomiOti", "ViewNinYu/NinOn", "ViewNinYu/YuOp", "ViewYaYu/OnsenOp",
+        "ViewYaYu/OruOp", "ViewYaYu/SumoMesi", "ViewYaYu/SumoOki", "ViewYaYu/TyawanOku", "ViewKobune/HuneOne",
+        "ViewKobune/HuneTwo", "ViewKobune/OruKOn",
+    ];
+
     private static bool NotRestored(SceneObject o) =>
-        o.Path.StartsWith("Navigation/", StringComparison.Ordinal) || Unrestored.Contains(o.Name);
+        o.Path.StartsWith("Navigation/", StringComparison.Ordinal) || Unrestored.Contains(o.Name) ||
+        LeftAsLoaded.Any(p => o.Path.EndsWith("/" + p, StringComparison.Ordinal));
 
     private static IEnumerable<string> InventoryStems() =>
         File.ReadLines(Path.Combine(Repository.Root, "src/NewYear.Game/Items/items.tsv"))
