@@ -12,21 +12,9 @@ public sealed class ContinueTests
 {
     private static readonly HouseMap Map = HouseMap.Read(Repository.Root);
 
-    /// <summary>The continue control's operations: the saved-game test and one restorer per saved step.</summary>
-    private static IEnumerable<string> ContinueOperations =>
-        Item.SaveKeys.Where(k => k != Item.FirstPlayKey).Select(k => "Item.ItemLoad" + k["doesHave".Length..]);
-
-    private static void SkipUnlessPlayable(IEnumerable<string> more)
-    {
-        var lacking = OrderOfPlay.Steps.SelectMany(s => s.Operations).Concat(ContinueOperations).Concat(more)
-            .Where(op => !GameOperations.Exist(op)).Distinct().ToList();
-        Skip.If(lacking.Count > 0, $"waits for {string.Join(", ", lacking)}");
-    }
-
-    [SkippableFact]
+    [Fact]
     public void AfterEachStepTheContinueRebuildsTheHouseThatThePlayLeft()
     {
-        SkipUnlessPlayable([]);
         var played = new InProcessGame(new MemorySaveStore());
         var player = new HousePlayer(played.Send, Map);
         player.StartNewGame();
@@ -52,10 +40,9 @@ public sealed class ContinueTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void AGameQuitInTheMiddleIsContinuedInANewLaunchAndFinishedIntoTheEnding()
     {
-        SkipUnlessPlayable(["Item.PushButtonEnd", "Item.PushButtonMenu", "Item.PushButtonHome", "Item.PushButtonSBack"]);
         var middle = Array.FindIndex(OrderOfPlay.Steps, s => s.What.StartsWith("20:", StringComparison.Ordinal));
         var data = Directory.CreateTempSubdirectory("ny-continue-");
         try

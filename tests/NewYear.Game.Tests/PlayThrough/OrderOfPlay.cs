@@ -4,9 +4,6 @@ namespace NewYear.Game.Tests.PlayThrough;
 internal abstract record Act
 {
     public abstract void Do(HousePlayer player);
-
-    /// <summary>The operations this needs from the game, as "Controller.Operation".</summary>
-    public virtual IEnumerable<string> Operations => [];
 }
 
 internal sealed record Go(string View) : Act
@@ -17,14 +14,12 @@ internal sealed record Go(string View) : Act
 internal sealed record Press(string Operation, int Times = 1) : Act
 {
     public override void Do(HousePlayer player) => player.Press(Operation, Times);
-    public override IEnumerable<string> Operations => [Operation];
 }
 
 /// <summary>Presses in order, one press each (a press order, or lamps by their presses).</summary>
 internal sealed record Presses(string Controller, params string[] Buttons) : Act
 {
     public override void Do(HousePlayer player) { foreach (var b in Buttons) player.Press($"{Controller}.PushButton{b}"); }
-    public override IEnumerable<string> Operations => Buttons.Select(b => $"{Controller}.PushButton{b}");
 }
 
 /// <summary>Selects an item by its slot icon, unless it is selected already (its icon then opens the close-up).</summary>
@@ -35,7 +30,6 @@ internal sealed record Select(string Stem) : Act
         if (!player.Offers($"Item.PushButton{Stem}Dis")) player.Press($"Item.PushButton{Stem}S");
     }
 
-    public override IEnumerable<string> Operations => [$"Item.PushButton{Stem}S"];
 }
 
 /// <summary>Lets the animation or success chain that is running play out.</summary>
@@ -54,14 +48,10 @@ internal sealed record CloseUp : Act
 internal sealed record Hint(int Step) : Act
 {
     public override void Do(HousePlayer player) => player.CheckHint(Step);
-    public override IEnumerable<string> Operations => ["Item.PushButtonHint", "Item.UserChoseToWatchAd", "Item.PushButtonAnswer"];
 }
 
 /// <summary>One row of the order of play: what the player does, and the save keys that are new after it.</summary>
-internal sealed record Step(string What, string[] Saves, params Act[] Acts)
-{
-    public IEnumerable<string> Operations => Acts.SelectMany(a => a.Operations);
-}
+internal sealed record Step(string What, string[] Saves, params Act[] Acts);
 
 /// <summary>
 /// One complete run of the game, from the first frame of play to the open front door, in the order of play of

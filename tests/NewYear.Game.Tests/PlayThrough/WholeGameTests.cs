@@ -8,7 +8,7 @@ namespace NewYear.Game.Tests.PlayThrough;
 /// </summary>
 public sealed class WholeGameTests
 {
-    [SkippableFact]
+    [Fact]
     public void ANewGameIsPlayedToTheOpenFrontDoorThroughEveryView()
     {
         using var game = new AutomatedGame("--ads", "simulated");
@@ -18,14 +18,8 @@ public sealed class WholeGameTests
 
         var saved = new HashSet<string> { "doesHaveSaisyo" };
         Assert.Equal(saved, player.Saved());
-        for (var n = 0; n < OrderOfPlay.Steps.Length; n++)
+        foreach (var step in OrderOfPlay.Steps)
         {
-            var step = OrderOfPlay.Steps[n];
-            var lacking = step.Operations.Concat(n == OrderOfPlay.Steps.Length - 1 ? ["Item.PushButtonEnd"] : [])
-                .Where(op => !GameOperations.Exist(op)).Distinct().ToList();
-            Skip.If(lacking.Count > 0,
-                $"played {n} of the {OrderOfPlay.Steps.Length} steps of the order of play; \"{step.What}\" waits for {string.Join(", ", lacking)}");
-
             try
             {
                 foreach (var act in step.Acts) act.Do(player);
