@@ -21,10 +21,10 @@ public sealed class MonkeyGame : IDisposable
     private readonly HeadlessGame _game;
     private readonly AutomationSession _session;
 
-    public MonkeyGame()
+    /// <summary>With the simulated adverts and review unless told otherwise; the saves are always in memory.</summary>
+    public MonkeyGame(ServicePreset? services = null)
     {
-        _game = HeadlessGame.Real(GameControllers.Classes,
-            ServicePreset.Simulated() with { Saves = Saves });
+        _game = HeadlessGame.Real(GameControllers.Classes, (services ?? ServicePreset.Simulated()) with { Saves = Saves });
         Runtime.Faults.Reported += f => Faults.Add(f.Line);
         _session = new AutomationSession(Runtime, AutomationHostHooks.Headless(Runtime, boardField: nameof(Move.panelWalls)));
     }
