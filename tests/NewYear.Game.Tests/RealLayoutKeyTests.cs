@@ -3,7 +3,7 @@ using NewYear.Engine;
 
 namespace NewYear.Game.Tests;
 
-/// <summary>The keys of the layout "NewYear": arrows for the navigation controls, Enter for a confirm, Esc to close.</summary>
+/// <summary>The keys of the layout "NewYear": arrows for the navigation controls, Enter for a confirm, Esc to close, or to open the menu.</summary>
 public class RealLayoutKeyTests
 {
     private static Vector3 Board(Runtime r) => r.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
@@ -39,7 +39,11 @@ public class RealLayoutKeyTests
     {
         var game = RealLayoutTests.PlayOpening();
         var r = game.Runtime;
-        Assert.Null(Key(r, "Escape"));
+        // With nothing open, Escape opens the menu and closes it again.
+        Assert.Equal("MenuButton", Key(r, "Escape"));
+        Assert.True(r.Scene.Find("MenuG")!.ActiveInHierarchy);
+        Assert.Equal("MenuClose", Key(r, "Escape"));
+        Assert.False(r.Scene.Find("MenuG")!.ActiveInHierarchy);
         foreach (var op in new[] { "Move.PushButtonRight", "Move.PushButtonHasiTan", "Move.PushButtonMotiOsetiT", "Move.PushButtonMotiQ" })
             PressOp(r, op);
         PressOp(r, "MotiQ.PushButtonLamp1", 5);
@@ -54,5 +58,6 @@ public class RealLayoutKeyTests
         Assert.Equal("Close", Key(r, "Escape"));
         Assert.False(closeUp.ActiveSelf);
         Assert.Equal("MotiOsetiTD", Key(r, "Down"));
+        Assert.Equal("MenuButton", Key(r, "Escape"));
     }
 }

@@ -1,0 +1,152 @@
+using NewYear.Engine.Storage;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>
+/// The kettle, the hearth and the hot-water bottle on the fixture layout. Each case sets its preconditions
+/// through the host (the items handed over, the view's objects shown as the layout shows them there), then
+/// presses and follows every object and sound frame by frame.
+/// </summary>
+public class KettleChainTests
+{
+    /// <param name="Held">items in the bar beforehand (the first one is selected for the press)</param>
+    /// <param name="Shown">objects the layout shows at that moment (the view's down control, the use target)</param>
+    /// <param name="Timeline">"frame ±object" and "frame slot", frame 0 being the press</param>
+    public sealed record Case(string[] Held, string[] Shown, string Flag, string Key, string[] Timeline, int Frames = 0, string? Received = null);
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["PushButtonYakanOn"] = new(["Yakan"], ["KawaD", "WaterB"], "doesHaveYakanOn", "doesHaveYakanOn",
+        [
+            "0 -KawaD", "0 +FishB", "0 -WaterB", "0 +White", "0 +YakanOn", "0 -BlackTwo", "0 -YakanI", "0 -YakanS", "0 -YakanDis", "0 se4",
+            "120 +KawaD", "120 -YakanOn", "120 -White", "120 +BlackTwo", "120 +WaterI", "120 +WaterDis", "120 se",
+        ], Frames: 150, Received: "Water"),
+        ["PushButtonMatchIOn"] = new(["Match"], [], "doesHaveMatchIOn", "doesHaveMatchIOn",
+            ["0 +MatchIOn", "0 +LeftIrori", "0 se6"]),
+        ["PushButtonWaterOn"] = new(["Water"], ["LeftDown", "YakanIroB"], "doesHaveWaterOn", "doesHaveWaterOn",
+        [
+            "0 -LeftDown", "0 -YakanIroB", "0 +YFishIroB", "0 +WaterOn", "0 +White", "0 -BlackTwo", "0 -WaterI", "0 -WaterS", "0 -WaterDis", "0 se7",
+            "120 +LeftDown", "120 -WaterOn", "120 -White", "120 +BlackTwo", "120 +YakanKI", "120 +YakanKDis", "120 se",
+        ], Frames: 150, Received: "YakanK"),
+        // The bottle's slot falls empty; the filled bottle takes the kettle's, whose background stays.
+        ["PushButtonYakanKOn"] = new(["YakanK", "Po"], [], "doesHavePoK", "doesHavePoK",
+            ["0 -BlackFour", "0 -YakanKI", "0 -YakanKS", "0 -YakanKDis", "0 -PoI", "0 -PoDis", "0 +PoKI", "0 +PoKDis", "0 se"]),
+        ["PushButtonPoKOn"] = new(["PoK"], ["OziD"], "doesHavePoKOn", "doesHavePoKOn",
+        [
+            "0 -OziD", "0 +OziKan", "0 +FrontOzi", "0 +White", "0 +PoKOn", "0 -BlackTwo", "0 -PoKI", "0 -PoKS", "0 -PoKDis", "0 se4",
+            "120 +TissuOp",
+            "210 +OziD", "210 +SugoQF", "210 -White", "210 +BlackTwo", "210 +TissuI", "210 +TissuDis", "210 se",
+        ], Frames: 240, Received: "Tissu"),
+        ["PushButtonTissuOn"] = new(["Tissu"], ["KaruQF"], "doesHaveTissuOn", "doesHaveTissuOn",
+            ["0 +KaruQ", "0 -KaruQF", "0 +KarutaKan", "0 +TissuOn", "0 -BlackTwo", "0 -TissuI", "0 -TissuS", "0 -TissuDis", "0 se8"]),
+    };
+
+    public static TheoryData<string> Actions => new(Cases.Keys);
+
+    private static (HeadlessGame Game, MemorySaveStore Saves) Prepare(Case c, bool select)
+    {
+        var saves = new MemorySaveStore();
+        var game = FixtureGame.Start(saves);
+        foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
+        if (select) Call(game, $"PushButton{c.Held[0]}S");
+        foreach (var name in c.Shown) game.Object(name).Show();
+        game.Item.i = 1;
+        game.Sounds();
+        return (game, saves);
+    }
+
+    private static void Call(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+
+    private static Dictionary<string, bool> Objects(HeadlessGame game) =>
+        game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
+
+    /// <summary>Every object that changes and every sound, by frame after the press.</summary>
+    private sealed class Timeline(HeadlessGame game)
+    {
+        private readonly double _start = game.Runtime.Time;
+        private readonly Dictionary<string, bool> _shown = Objects(game);
+        private int _frame;
+        public List<string> Events { get; } = [];
+
+        public void Note()
+        {
+            foreach (var (name, shown) in Objects(game))
+                if (_shown[name] != shown)
+                {
+                    _shown[name] = shown;
+                    Events.Add($"{_frame} {(shown ? "+" : "-")}{name}");
+                }
+            foreach (var s in game.Runtime.Audio.DrainPlayed())
+                Events.Add($"{(int)Math.Round((s.Time - _start) * 60)} {s.Clip}");
+        }
+
+        public void Run(int frames)
+        {
+            for (var n = 0; n < frames; n++)
+            {
+                game.Frames(1);
+                _frame++;
+                Note();
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
+    {
+        var c = Cases[operation];
+        var (game, saves) = Prepare(c, select: false);
+        var before = Objects(game);
+
+        Call(game, operation);
+        game.Run(4);
+
+        Assert.Equal(before, Objects(game));
+        Assert.Empty(game.Sounds());
+        Assert.Empty(saves.Snapshot());
+        Assert.Equal(1, game.Item.i);
+        Assert.False((bool)typeof(Item).GetField(c.Flag)!.GetValue(game.Item)!);
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
+    {
+        var c = Cases[operation];
+        var (game, saves) = Prepare(c, select: true);
+
+        var timeline = new Timeline(game);
+        Call(game, operation);
+        timeline.Note();
+        // The key and the flag belong to the press; i is locked with them.
+        Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, saves.Snapshot());
+        Assert.True((bool)typeof(Item).GetField(c.Flag)!.GetValue(game.Item)!);
+        Assert.Equal(0, game.Item.i);
+        if (c.Received != null) Assert.False((bool)typeof(Item).GetField("doesHave" + c.Received)!.GetValue(game.Item)!);
+
+        timeline.Run(c.Frames);
+        Assert.Equal(c.Timeline.Order(), timeline.Events.Order());
+        Assert.Equal(0, game.Runtime.Scheduler.Pending);
+        Assert.Single(saves.Snapshot());
+        if (c.Received != null) Assert.True((bool)typeof(Item).GetField("doesHave" + c.Received)!.GetValue(game.Item)!);
+    }
+
+    [Fact]
+    public void TheHearthCanBeLitAgainAndTheMatchesStaySelected()
+    {
+        var (game, saves) = Prepare(Cases["PushButtonMatchIOn"], select: true);
+        game.Item.PushButtonMatchIOn();
+        saves.DeleteKey("doesHaveMatchIOn");
+        game.Item.i = 1;
+        game.Sounds();
+
+        game.Item.PushButtonMatchIOn();
+
+        Assert.True(saves.GetBool("doesHaveMatchIOn"));
+        Assert.Equal(0, game.Item.i);
+        Assert.Equal(["se6"], game.Sounds());
+        Assert.All(new[] { "BlackThree", "MatchI", "MatchS", "MatchIOn", "LeftIrori" }, n => Assert.True(game.Shown(n), n));
+    }
+}
