@@ -1,0 +1,179 @@
+using System.Reflection;
+using NewYear.Game.Tests.Support;
+using NewYear.Testing;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>
+/// The rod, the skewer, the grill and the rice for the wrestler on the fixture layout. Each case hands over its
+/// items and shows the view's objects through the host, then presses and follows every object, sound and jump
+/// of the board frame by frame.
+/// </summary>
+public class FishingChainTests
+{
+    /// <param name="Held">items in the bar beforehand (the first one is selected for the press)</param>
+    /// <param name="Shown">objects the layout shows at that moment (the view's down control, the use target)</param>
+    /// <param name="Timeline">"frame ±object", "frame slot" and "frame @view" (the board moved), frame 0 being the press</param>
+    public sealed record Case(string[] Held, string[] Shown, string Flag, string[] Timeline, int Frames = 0, string? Received = null);
+
+    private static readonly string[] Skewered = ["0 -BlackSix", "0 -FishI", "0 -FishDis", "0 -KusiI", "0 -KusiDis", "0 +FishKI", "0 +FishKDis", "0 se"];
+    private static readonly string[] OnTheRice = ["0 -BlackFive", "0 -YFishI", "0 -YFishDis", "0 -RiceI", "0 -RiceDis", "0 +YRiceI", "0 +YRiceDis", "0 se"];
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["PushButtonTuriOn"] = new(["Turi"], ["KawaD", "FishB"], "doesHaveTuriOn",
+        [
+            "0 -FishB", "0 -KawaD", "0 +TuriOn", "0 +White", "0 -BlackFive", "0 -TuriI", "0 -TuriS", "0 -TuriDis", "0 se14",
+            "120 +Firua", "120 se15",
+            "240 -TuriOn", "240 -Firua", "240 +KawaD", "240 -White", "240 +BlackFive", "240 +FishI", "240 +FishDis", "240 se",
+        ], Frames: 270, Received: "Fish"),
+        // Either ingredient may be the selected one; the stick's slot falls empty, the fish's keeps its tile.
+        ["PushButtonFishOn"] = new(["Fish", "Kusi"], [], "doesHaveFishK", [.. Skewered, "0 -FishS"]),
+        ["PushButtonKusiOn"] = new(["Kusi", "Fish"], [], "doesHaveFishK", [.. Skewered, "0 -KusiS"]),
+        ["PushButtonFishKOn"] = new(["FishK"], ["LeftDown", "YFishIroB"], "doesHaveFishKOn",
+        [
+            "0 -LeftDown", "0 -YFishIroB", "0 +FishKOn", "0 +White", "0 -BlackFive", "0 -FishKI", "0 -FishKS", "0 -FishKDis", "0 se4",
+            "120 +BlackA",
+            "186 +YFishOp",
+            "300 -BlackA",
+            "360 +LeftDown", "360 -YFishOp", "360 -FishKOn", "360 -White", "360 +BlackFive", "360 +YFishI", "360 +YFishDis", "360 se",
+        ], Frames: 400, Received: "YFish"),
+        ["PushButtonYFishOn"] = new(["YFish", "Rice"], [], "doesHaveYRice", [.. OnTheRice, "0 -YFishS"]),
+        ["PushButtonRiceOn"] = new(["Rice", "YFish"], [], "doesHaveYRice", [.. OnTheRice, "0 -RiceS"]),
+        // The garden comes into view under the blackout, with its own controls.
+        ["PushButtonYRiceOn"] = new(["YRice"], ["KawaD"], "doesHaveYRiceOn",
+        [
+            "0 -KawaD", "0 +BackSumo", "0 +YRiceOn", "0 +White", "0 -BlackThree", "0 -YRiceI", "0 -YRiceS", "0 -YRiceDis", "0 se4",
+            "120 +BlackA",
+            "186 @Out", "186 +SumoRice",
+            "300 +KawaL", "300 +BackDown", "300 -White", "300 -BlackA",
+        ], Frames: 340),
+    };
+
+    public static TheoryData<string> Actions => new(Cases.Keys);
+
+    private static HeadlessGame Prepare(Case c, bool select)
+    {
+        var game = FixtureGame.Start();
+        foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
+        if (select) Call(game, $"PushButton{c.Held[0]}S");
+        foreach (var name in c.Shown) game.Object(name).Show();
+        game.Item.i = 1;
+        game.Runtime.Audio.DrainPlayed();
+        return game;
+    }
+
+    private static void Call(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+
+    private static bool Flag(HeadlessGame game, string flag) => (bool)typeof(Item).GetField(flag)!.GetValue(game.Item)!;
+
+    private static Dictionary<string, bool> Objects(HeadlessGame game) =>
+        game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
+
+    private static string? View(HeadlessGame game)
+    {
+        var board = game.Object("panelWalls").LocalPosition;
+        return NavigationTables.Views.FirstOrDefault(v => v.Position.X == board.X && v.Position.Y == board.Y)?.View;
+    }
+
+    /// <summary>
+    /// Every object that changes, every sound and every move of the board, by frame after the press: the host's
+    /// recorder run a frame at a time, so that the board can be read between frames.
+    /// </summary>
+    private static List<string> Follow(HeadlessGame game, Action press, int frames)
+    {
+        var names = game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).Select(o => o.Path).ToList();
+        var view = View(game);
+        var lines = new List<string>();
+        void Add(Timeline part, int frame)
+        {
+            lines.AddRange(part.Events.Select(e => (e with { Frame = frame, Name = e.Name.Split('/')[^1] }).ToString()));
+            if (View(game) is var now && now != view) lines.Add($"{frame} @{view = now}");
+        }
+        Add(game.Record(press, 0, names), 0);
+        for (var f = 1; f <= frames; f++) Add(game.Record(1, names), f);
+        return lines;
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
+    {
+        var c = Cases[operation];
+        var game = Prepare(c, select: false);
+        var before = Objects(game);
+
+        Call(game, operation);
+        game.Run(6);
+
+        Assert.Equal(before, Objects(game));
+        Assert.Empty(game.Runtime.Audio.DrainPlayed());
+        Assert.Empty(game.Saves.Snapshot());
+        Assert.Equal(1, game.Item.i);
+        Assert.False(Flag(game, c.Flag));
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
+    {
+        var c = Cases[operation];
+        var game = Prepare(c, select: true);
+
+        var events = Follow(game, () =>
+        {
+            Call(game, operation);
+            // The flag and its key belong to the press, and lock the hint with them.
+            Assert.Equal(new Dictionary<string, bool> { [c.Flag] = true }, game.Saves.Snapshot());
+            Assert.True(Flag(game, c.Flag));
+            Assert.Equal(0, game.Item.i);
+            if (c.Received != null) Assert.False(Flag(game, "doesHave" + c.Received));
+        }, c.Frames);
+
+        Assert.Equal(c.Timeline.Order(), events.Order());
+        Assert.Equal(0, game.Runtime.Scheduler.Pending);
+        Assert.Single(game.Saves.Snapshot());
+        if (c.Received != null) Assert.True(Flag(game, "doesHave" + c.Received));
+    }
+
+    [Theory]
+    [InlineData("PushButtonFishOn", "PushButtonKusiOn")]
+    [InlineData("PushButtonYFishOn", "PushButtonRiceOn")]
+    public void BothSidesOfACombinationGiveTheSameHouseAndInventory(string one, string other)
+    {
+        HeadlessGame Combine(string operation)
+        {
+            var game = Prepare(Cases[operation], select: true);
+            Call(game, operation);
+            return game;
+        }
+        var a = Combine(one);
+        var b = Combine(other);
+
+        Assert.Equal(Objects(a), Objects(b));
+        Assert.Equal(a.Saves.Snapshot(), b.Saves.Snapshot());
+        var flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"));
+        Assert.All(flags, f => Assert.Equal(f.GetValue(a.Item), f.GetValue(b.Item)));
+    }
+
+    [Theory]
+    [InlineData("PushButtonFishOn", "Kusi")]
+    [InlineData("PushButtonKusiOn", "Fish")]
+    [InlineData("PushButtonYFishOn", "Rice")]
+    [InlineData("PushButtonRiceOn", "YFish")]
+    public void EachSideOfACombinationAsksForItsOwnIngredient(string operation, string otherSelected)
+    {
+        var c = Cases[operation];
+        var game = Prepare(c, select: false);
+        Call(game, $"PushButton{otherSelected}S");
+        game.Runtime.Audio.DrainPlayed();
+        var before = Objects(game);
+
+        Call(game, operation);
+
+        Assert.Equal(before, Objects(game));
+        Assert.False(Flag(game, c.Flag));
+        Assert.Empty(game.Saves.Snapshot());
+        Assert.Empty(game.Runtime.Audio.DrainPlayed());
+    }
+}
