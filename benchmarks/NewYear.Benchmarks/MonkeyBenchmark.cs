@@ -27,7 +27,18 @@ public static class MonkeyBenchmark
         {
             // The first run is the given seed itself, so that a seed printed below replays with --runs 1.
             var runSeed = r == 0 ? seed : seeds.Next();
-            var run = Monkey.Play(runSeed, ActionsPerRun, KnownPath.Steps, TimeSpan.FromMinutes(2));
+            MonkeyRun run;
+            try
+            {
+                run = Monkey.Play(runSeed, ActionsPerRun, KnownPath.Steps, TimeSpan.FromMinutes(2),
+                    beforeShrinking: (f, n) => Console.WriteLine($"seed {runSeed}: {f} after {n} actions; shrinking"));
+            }
+            catch (Exception e)
+            {
+                // A failure of the monkey itself (or of a replay while shrinking) still names its seed.
+                Console.WriteLine($"seed {runSeed}: the run stopped: {e}");
+                continue;
+            }
             actions += run.Actions;
             presses += run.Presses;
             if (run.Finding is { } f && findings.TryAdd(f.Failure.ToString(), f))

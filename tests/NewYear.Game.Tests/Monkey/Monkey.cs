@@ -98,7 +98,8 @@ public static class Monkey
     /// Plays <paramref name="actions"/> actions from seed <paramref name="seed"/>, stopping at the first failure,
     /// which is then shrunk for at most <paramref name="shrinkBudget"/>.
     /// </summary>
-    public static MonkeyRun Play(int seed, int actions, IReadOnlyList<KnownStep> path, TimeSpan shrinkBudget, int? startAt = null)
+    public static MonkeyRun Play(int seed, int actions, IReadOnlyList<KnownStep> path, TimeSpan shrinkBudget, int? startAt = null,
+        Action<MonkeyFailure, int>? beforeShrinking = null)
     {
         var random = new Random(seed);
         // Drawn even when given, so that a seed makes the same actions from any start.
@@ -129,6 +130,7 @@ public static class Monkey
         var run = new MonkeyRun(null, done.Count, presses, views.Count, saved);
         if (failure == null) return run;
         if (done.Count == 0) return run with { Finding = new MonkeyFinding(seed, start, StartName(path, start), done, failure) };
+        beforeShrinking?.Invoke(failure, done.Count);
         var shortest = Shrink(path, start, done, failure, shrinkBudget);
         // The shortened sequence may show the same kind of failure on another object: name the one it shows.
         return run with { Finding = new MonkeyFinding(seed, start, StartName(path, start), shortest, Replay(path, start, shortest) ?? failure) };
