@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using NewYear.Engine.Scene;
 
 namespace NewYear.Game.Tests.Monkey;
 
@@ -77,9 +78,9 @@ public sealed record MonkeyFinding(int Seed, int StartStep, string Start, IReadO
 }
 
 /// <summary>What one run did: how many actions and presses, how many views it stood in, the keys saved at its end.</summary>
-public sealed record MonkeyRun(MonkeyFinding? Finding, int Actions, int Presses, int Views, int Saved)
+public sealed record MonkeyRun(MonkeyFinding? Finding, int Start, int Actions, int Presses, int Views, int Saved)
 {
-    public override string ToString() => $"{Actions} actions, {Presses} presses, {Views} views, {Saved} keys saved";
+    public override string ToString() => $"from step {Start}: {Actions} actions, {Presses} presses, {Views} views, {Saved} keys saved";
 }
 
 /// <summary>A step of the shortest known path into the game, as a player plays it.</summary>
@@ -127,7 +128,7 @@ public static class Monkey
             }
             saved = game.Saves.Snapshot().Count;
         }
-        var run = new MonkeyRun(null, done.Count, presses, views.Count, saved);
+        var run = new MonkeyRun(null, start, done.Count, presses, views.Count, saved);
         if (failure == null) return run;
         if (done.Count == 0) return run with { Finding = new MonkeyFinding(seed, start, StartName(path, start), done, failure) };
         beforeShrinking?.Invoke(failure, done.Count);
@@ -173,7 +174,10 @@ public static class Monkey
         var roll = random.Next(100);
         if (roll < 72)
         {
-            if (game.RandomPressable(random) is { } control) return new PressAction(control.Path);
+            var control = game.RandomPressable(random);
+            // Leaving for the title or starting over undoes the way in: such a tap is drawn a twentieth as often.
+            if (control != null && Leaves(control) && random.Next(20) != 0) control = game.RandomPressable(random);
+            if (control != null) return new PressAction(control.Path);
         }
         if (roll < 82) return new ClickAction(random.Next(1080), random.Next(1920));
         if (roll < 87) return new KeyAction(Keys[random.Next(Keys.Length)]);
@@ -182,6 +186,11 @@ public static class Monkey
             return new WaitAction(random.Next(10) == 0 ? random.Next(60, 1200) : random.Next(1, 30));
         return new PauseAction(random.Next(1, 120));
     }
+
+    private static readonly HashSet<string> Leaving = [nameof(Item.PushButtonSBack), nameof(Item.PushButtonGStart)];
+
+    private static bool Leaves(SceneObject control) =>
+        control.Button!.Bindings.Any(b => b.Target is Item && Leaving.Contains(b.Operation));
 
     /// <summary>
     /// The shortest sequence that still fails in the same way: whole stretches are dropped while that holds,

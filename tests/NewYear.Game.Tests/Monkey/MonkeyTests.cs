@@ -13,6 +13,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void ARandomPlayerBreaksNoInvariant(int seed)
     {
         var run = Monkey.Play(seed, 3000, KnownPath.Steps, TimeSpan.FromSeconds(30));
