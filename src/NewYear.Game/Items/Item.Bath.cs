@@ -24,7 +24,7 @@ public partial class Item
     public SceneObject RBSuiK = null!, RBSui = null!, BGSuiK = null!, BGSui = null!, GRSuiK = null!, GRSui = null!;
     public SceneObject SuiOn = null!;
 
-    public SoundSlot se5 = null!;   // the battledore strikes
+    public SoundSlot se5 = null!;   // the battledore strikes; the kendama ball lands
     public SoundSlot se18 = null!;  // the shower's handle turned
     public SoundSlot se19 = null!;  // the shower runs
     public SoundSlot se21 = null!;  // the dice tumbles

@@ -1,0 +1,177 @@
+using System.Numerics;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>The kendama for the girl and her demonstration, the hammer on the board, the ladder hung; on the fixture.</summary>
+public class KendamaLadderTests
+{
+    private static void Call(HeadlessGame fx, string operation) =>
+        (typeof(Item).GetMethod(operation) ?? throw new MissingMethodException(nameof(Item), operation)).Invoke(fx.Item, null);
+
+    private static bool Flag(HeadlessGame fx, string name) => HeadlessGame.Field<bool>(fx.Item, name);
+
+
+    /// <summary>Picks the items up (and selects the last one given with a star) as a player would, then forgets the sounds and keys.</summary>
+    private static HeadlessGame Holding(params string[] steps)
+    {
+        var fx = FixtureGame.Start();
+        foreach (var step in steps) Call(fx, step);
+        fx.Sounds();
+        foreach (var key in fx.Saves.Snapshot().Keys) fx.Saves.DeleteKey(key);
+        fx.Item.i = 1;
+        return fx;
+    }
+
+    private const string KenHeld = "PushButtonKenGet";
+
+    /// <summary>
+    /// Each item action: the player's way to the moment before it, once with the item merely held (or another
+    /// selected) and once with it selected.
+    /// </summary>
+    public static TheoryData<string, string[], string[]> Actions => new()
+    {
+        { "PushButtonKenOn", [KenHeld, "PushButtonItaGet", "PushButtonItaS"], [KenHeld, "PushButtonKenS"] },
+        { "PushButtonHammerOn", ["PushButtonItaGet", "PushButtonHammerGet", "PushButtonItaS"], ["PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS"] },
+        { "PushButtonHasiOn", ["PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS", "PushButtonHammerOn"],
+            ["PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS", "PushButtonHammerOn", "PushButtonHasiS"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithoutItsItemSelectedAnActionDoesNothingAtAll(string action, string[] notSelected, string[] _)
+    {
+        var fx = Holding(notSelected);
+        var before = fx.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o, o => o.ActiveSelf);
+        var pending = fx.Runtime.Scheduler.Pending;
+
+        Call(fx, action);
+
+        Assert.Empty(fx.Sounds());
+        Assert.Empty(fx.Saves.Snapshot());
+        Assert.Equal(1, fx.Item.i);
+        Assert.Equal(pending, fx.Runtime.Scheduler.Pending);
+        Assert.Empty(before.Where(kv => kv.Key.ActiveSelf != kv.Value).Select(kv => kv.Key.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void WithItsItemSelectedAnActionSavesAtThePressAndLocksTheHint(string action, string[] _, string[] selected)
+    {
+        var fx = Holding(selected);
+        Call(fx, action);
+
+        Assert.Equal(0, fx.Item.i);
+        var key = action switch { "PushButtonHammerOn" => "doesHaveHasi", _ => "doesHave" + action["PushButton".Length..] };
+        Assert.Equal([key], fx.Saves.Snapshot().Keys);
+        Assert.True(Flag(fx, key));
+        Assert.Equal(action == "PushButtonHammerOn" ? ["se"] : ["se4"], fx.Sounds());
+    }
+
+    [Fact]
+    public void HandingOverTheKendamaSwapsInThePuzzleAndConsumesIt()
+    {
+        var fx = Holding(KenHeld, "PushButtonKenS");
+        fx.Object("BackDown").Show();
+        fx.Object("KenQF").Show();
+        fx.Object("KenEB").Show();
+
+        Call(fx, "PushButtonKenOn");
+
+        foreach (var shown in new[] { "KenQ", "KenB", "White", "KenOn" }) Assert.True(fx.Shown(shown), shown);
+        foreach (var hidden in new[] { "BackDown", "KenQF", "KenEB", "BlackOne", "KenI", "KenS", "KenDis" }) Assert.False(fx.Shown(hidden), hidden);
+        Assert.False(Flag(fx, "doesHaveKenS"));
+        Assert.True(fx.Item.doesHaveKen, "the obtained flag stays");
+        Assert.Equal(["KeOn"], fx.Runtime.Scheduler.Snapshot().Select(s => s.Name));
+    }
+
+    private static readonly string[] Frames = ["KenRedU", "KenRedD", "KenBlueU", "KenBlueD"];
+
+    [Fact]
+    public void TheDemonstrationLandsInTheOrderOfThePuzzleAndEndsAfterSeventeenAndAHalfSeconds()
+    {
+        var fx = Holding(KenHeld, "PushButtonKenS");
+        fx.Object("BackDown").Show();
+
+        var events = fx.Record(() => Call(fx, "PushButtonKenOn"), 20 * 60, [.. Frames, "White", "BackDown"]).Lines;
+
+        Assert.Equal(
+        [
+            "0 +White", "0 -BackDown", "0 se4",
+            "90 +KenRedU",
+            "150 -KenRedU", "150 +KenRedD", "150 se5",
+            "240 -KenRedD", "240 +KenBlueU",
+            "300 -KenBlueU", "300 +KenBlueD", "300 se5",
+            "390 +KenBlueU", "390 -KenBlueD",
+            "450 -KenBlueU", "450 +KenBlueD", "450 se5",
+            "540 +KenBlueU", "540 -KenBlueD",
+            "600 -KenBlueU", "600 +KenBlueD", "600 se5",
+            "690 +KenRedU", "690 -KenBlueD",
+            "750 -KenRedU", "750 +KenRedD", "750 se5",
+            "840 +KenRedU", "840 -KenRedD",
+            "900 -KenRedU", "900 +KenRedD", "900 se5",
+            "990 -KenRedD", "990 +KenBlueU",
+            "1050 -KenBlueU", "1050 +KenBlueD", "1050 -White", "1050 +BackDown", "1050 se5",
+        ], events);
+        var landings = events.Where(e => e.EndsWith("D") && e.Contains(" +Ken")).Select(e => e.Contains("Red") ? "red" : "blue");
+        Assert.Equal(["red", "blue", "blue", "blue", "red", "red", "blue"], landings);
+        Assert.Equal(0, fx.Runtime.Scheduler.Pending);
+    }
+
+    [Fact]
+    public void TheReplayRunsFromTheFirstLandingAndTheLastFrameGoesOnlyWhenTapped()
+    {
+        var fx = Holding(KenHeld, "PushButtonKenS");
+        Call(fx, "PushButtonKenOn");
+        fx.Run(18);
+        Assert.True(fx.Shown("KenBlueD"));
+        fx.Sounds();
+
+        var saved = fx.Saves.Snapshot().Count;
+
+        var events = fx.Record(() => Call(fx, "PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]).Lines;
+
+        Assert.Equal(["0 +KenRedU", "0 +White", "0 -BackDown"], events.TakeWhile(e => e.StartsWith("0 ")));
+        Assert.Equal(saved, fx.Saves.Snapshot().Count);
+        // The last frame of the first run stays up until the second blue ball is thrown.
+        Assert.Equal("300 -KenBlueD", events.First(e => e.EndsWith("-KenBlueD")));
+        Assert.Equal(["960 -White", "960 +BackDown"], events.Where(e => !e.StartsWith("0 ") && (e.EndsWith("White") || e.EndsWith("BackDown"))));
+        Assert.Equal(7, events.Count(e => e.EndsWith(" se5")));
+
+        Call(fx, "PushButtonBlueF");
+        Assert.False(fx.Shown("KenBlueD"));
+        Assert.Empty(fx.Sounds());
+    }
+
+    [Fact]
+    public void TheHammerOnTheBoardGivesTheLadderInSlotTwoAndStaysSelected()
+    {
+        var fx = Holding("PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS");
+        Call(fx, "PushButtonHammerOn");
+
+        foreach (var shown in new[] { "HammerI", "HammerS", "BlackOne", "BlackTwo", "HasiI", "HasiDis" }) Assert.True(fx.Shown(shown), shown);
+        foreach (var hidden in new[] { "ItaI", "ItaS", "ItaDis", "HasiS" }) Assert.False(fx.Shown(hidden), hidden);
+        Assert.True(Flag(fx, "doesHaveHammerS"));
+        Assert.False(Flag(fx, "doesHaveItaS") || Flag(fx, "doesHaveHasiS"));
+        Assert.True(fx.Item.doesHaveIta && fx.Item.doesHaveHasi);
+    }
+
+    [Fact]
+    public void HangingTheLadderEndsInTheViewOfTheLadderWithItsDownControlTwoSecondsLater()
+    {
+        var fx = Holding("PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS", "PushButtonHammerOn", "PushButtonHasiS");
+        fx.Object("HasiTanD").Show();
+        fx.Object("HukuQF").Show();
+
+        var events = fx.Record(() =>
+        {
+            Call(fx, "PushButtonHasiOn");
+            foreach (var shown in new[] { "HukuQ", "RightHasi", "TanHasi", "White", "HasiOn" }) Assert.True(fx.Shown(shown), shown);
+            foreach (var hidden in new[] { "HasiTanD", "HukuQF", "BlackTwo", "HasiI", "HasiS", "HasiDis" }) Assert.False(fx.Shown(hidden), hidden);
+        }, 3 * 60, "White", "RightDown").Lines;
+
+        Assert.Equal(["0 +White", "0 se4", "120 -White", "120 +RightDown"], events);
+        Assert.Equal(NavigationTables.ViewByName["HasiTan"].Position, fx.Object("panelWalls").LocalPosition);
+        Assert.NotEqual(Vector3.Zero, fx.Object("panelWalls").LocalPosition);
+    }
+}

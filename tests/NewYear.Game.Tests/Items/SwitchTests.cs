@@ -1,0 +1,88 @@
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>The television, the kites and the lamp upstairs: pictures only, no flag, no key, no hint.</summary>
+public class SwitchTests
+{
+    private static readonly string[] Screens = ["TeleE", "TeleOne", "TeleTwo", "TeleThree", "TeleFour", "TeleFive", "TeleSix"];
+    private static readonly string[] Kites = ["TakoOne", "TakoTwo", "TakoThree", "TakoFour"];
+
+    private static void Call(HeadlessGame fx, string operation) => typeof(Item).GetMethod(operation)!.Invoke(fx.Item, null);
+
+
+    private static HeadlessGame Started()
+    {
+        var fx = FixtureGame.Start();
+        fx.Object("TeleE").Show();
+        fx.Item.i = 1;
+        fx.Sounds();
+        return fx;
+    }
+
+    public static TheoryData<int> Channels => new(1, 2, 3, 4, 5, 6);
+
+    [Theory]
+    [MemberData(nameof(Channels))]
+    public void EveryChannelJumpsToTheSetAndLeavesExactlyItsScreenShown(int channel)
+    {
+        var fx = Started();
+        fx.Object("TeleD").Show();
+        // From the screen of another channel, and again from its own.
+        Call(fx, channel == 1 ? "PushButtonTeleSix" : "PushButtonTeleOne");
+        fx.Object("panelWalls").LocalPosition = default;
+        fx.Object("TeleD").Show();
+        fx.Sounds();
+
+        for (var press = 0; press < 2; press++)
+        {
+            Call(fx, "PushButtonTele" + Screens[channel][4..]);
+            Assert.Equal([Screens[channel]], Screens.Where(fx.Shown));
+            Assert.Equal(NavigationTables.ViewByName["Tele"].Position, fx.Object("panelWalls").LocalPosition);
+            Assert.True(fx.Shown("TwoFloorD"));
+            Assert.False(fx.Shown("TeleD"));
+            Assert.Equal(["se17"], fx.Sounds());
+        }
+        Assert.Empty(fx.Saves.Snapshot());
+        Assert.Equal(1, fx.Item.i);
+    }
+
+    [Fact]
+    public void EachKiteTurnsOnItsOwnAndEveryPressSounds()
+    {
+        var fx = Started();
+        Call(fx, "PushButtonTakoTwo");
+        Call(fx, "PushButtonTakoTwo");
+        Assert.Equal(["TakoTwo"], Kites.Where(fx.Shown));
+        Assert.Equal(["se16", "se16"], fx.Sounds());
+
+        Call(fx, "PushButtonTakoFour");
+        Call(fx, "PushButtonTakoTwoF");
+        Assert.Equal(["TakoFour"], Kites.Where(fx.Shown));
+        Call(fx, "PushButtonTakoOneF");
+        Assert.Equal(["TakoFour"], Kites.Where(fx.Shown));
+        Assert.Equal(["se16", "se16", "se16"], fx.Sounds());
+
+        foreach (var kite in Kites)
+        {
+            Call(fx, "PushButton" + kite);
+            Call(fx, $"PushButton{kite}F");
+            Assert.False(fx.Shown(kite), kite);
+        }
+        Assert.Empty(fx.Saves.Snapshot());
+        Assert.Equal(1, fx.Item.i);
+    }
+
+    [Fact]
+    public void TheLampGoesOnAndOffSilently()
+    {
+        var fx = Started();
+        Call(fx, "PushButtonHikari");
+        Assert.True(fx.Shown("Hikari"));
+        Call(fx, "PushButtonHikariF");
+        Assert.False(fx.Shown("Hikari"));
+        Assert.Empty(fx.Sounds());
+        Assert.Empty(fx.Saves.Snapshot());
+        Assert.Equal(1, fx.Item.i);
+    }
+}
