@@ -29,6 +29,7 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
         Skip.If(typeof(Item).GetMethod(ContinueOperation, BindingFlags.Public | BindingFlags.Instance) == null,
             $"waits for the title's continue (Item.{ContinueOperation} and the restorers it runs)");
         var play = KnownPath.Play;
+        Skip.If(play.Count == 0, "waits for the order of play as a table (tests/NewYear.Game.Tests/PlayThrough)");
         var checkpoints = Reference(play);
         var random = new Random(13);
         var data = Directory.CreateTempSubdirectory("ny-kill-");
@@ -36,10 +37,13 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
         {
             var at = 0; // the checkpoint the play goes on from
             var kills = 0;
-            var averageLife = Math.Max(2, checkpoints[^1].Requests / Kills);
+            // The moments of the kills, as counts of requests over all the programs, spread over the whole game.
+            var moments = Enumerable.Range(0, Kills).Select(_ => random.Next(1, checkpoints[^1].Requests * 9 / 10)).Order().ToList();
+            var sent = 0;
             while (true)
             {
-                using var child = new ChildGame(data.FullName, kills < Kills ? random.Next(1, 2 * averageLife) : int.MaxValue, random);
+                var killAt = kills < Kills ? Math.Max(1, moments[kills] - sent) : int.MaxValue;
+                using var child = new ChildGame(data.FullName, killAt, random);
                 var saved = child.Saved();
                 if (kills > 0) at = Resume(child, checkpoints, saved);
                 else if (saved.Count > 0) throw new InvalidOperationException("the data folder was not empty");
@@ -53,6 +57,7 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
                 catch (ChildKilled)
                 {
                     kills++;
+                    sent += child.Requests;
                     output.WriteLine($"kill {kills} after {child.Requests} requests");
                 }
             }
@@ -74,9 +79,9 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
         Assert.True(first >= 0, $"after a kill the saves ({string.Join(" ", saved.Order())}) are those of no point of the play");
         var last = checkpoints.ToList().FindLastIndex(c => c.Saved.SetEquals(saved));
         if (!saved.Contains("doesHaveConSta")) return 0;
-        child.Send(Request("press-op", ("op", $"Item.{ContinueOperation}")));
-        Settle(child.Send);
-        var held = Held(child.Send);
+        child.Ask(Request("press-op", ("op", $"Item.{ContinueOperation}")));
+        Settle(child.Ask);
+        var held = Held(child.Ask);
         Assert.True(held.SetEquals(checkpoints[last].Held),
             $"continued after \"{checkpoints[last].What}\": holds {string.Join(" ", held.Order())}, the play held {string.Join(" ", checkpoints[last].Held.Order())}");
         output.WriteLine($"continued after \"{checkpoints[first].What}\"");
@@ -102,21 +107,23 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
     private static List<Checkpoint> Reference(IReadOnlyList<PlayedStep> play)
     {
         using var game = new MonkeyGame(ServicePreset.StandIns);
+        // The play's own requests, not the looks at what is held.
         var requests = 0;
         JsonObject Send(JsonObject r)
         {
             requests++;
             return game.Send(r);
         }
+        HashSet<string> HeldNow() => Held(game.Send);
         HashSet<string> Saved() => game.Saves.Snapshot().Keys.ToHashSet();
         var points = new List<Checkpoint> { new(0, -1, "the title", Saved(), [], requests) };
         NewGame(Send);
-        points.Add(new Checkpoint(0, -1, "the new game", Saved(), Held(Send), requests));
+        points.Add(new Checkpoint(0, -1, "the new game", Saved(), HeldNow(), requests));
         for (var s = 0; s < play.Count; s++)
             for (var a = 0; a < play[s].Acts.Count; a++)
             {
                 play[s].Acts[a].Do(Send);
-                points.Add(new Checkpoint(s, a, $"{play[s].What}: {play[s].Acts[a].What}", Saved(), Held(Send), requests));
+                points.Add(new Checkpoint(s, a, $"{play[s].What}: {play[s].Acts[a].What}", Saved(), HeldNow(), requests));
             }
         return points;
     }
@@ -164,6 +171,9 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
             _client.Process.WaitForExit();
             throw new ChildKilled();
         }
+
+        /// <summary>A request of the test's own, between the play's: never the one killed.</summary>
+        public JsonObject Ask(JsonObject request) => _client.Ask(request);
 
         public HashSet<string> Saved() => _client.Ask(Request("saved"))["saved"]!.AsObject().Select(kv => kv.Key).ToHashSet();
 

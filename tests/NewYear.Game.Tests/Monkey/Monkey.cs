@@ -78,9 +78,10 @@ public sealed record MonkeyFinding(int Seed, int StartStep, string Start, IReadO
 }
 
 /// <summary>What one run did: how many actions and presses, how many views it stood in, the keys saved at its end.</summary>
-public sealed record MonkeyRun(MonkeyFinding? Finding, int Start, int Actions, int Presses, int Views, int Saved)
+public sealed record MonkeyRun(MonkeyFinding? Finding, int Start, int Actions, int Presses, int Views, int Returns, int Saved)
 {
-    public override string ToString() => $"from step {Start}: {Actions} actions, {Presses} presses, {Views} views, {Saved} keys saved";
+    public override string ToString() =>
+        $"from step {Start}: {Actions} actions, {Presses} presses, {Views} views, {Returns} returns to the title, {Saved} keys saved at the end";
 }
 
 /// <summary>A step of the shortest known path into the game, as a player plays it.</summary>
@@ -110,7 +111,7 @@ public static class Monkey
         var presses = 0;
         var views = new HashSet<Vector2>();
         MonkeyFailure? failure;
-        int saved;
+        int saved, returns;
         using (var game = new MonkeyGame())
         {
             failure = Start(game, path, start);
@@ -127,8 +128,9 @@ public static class Monkey
                 }
             }
             saved = game.Saves.Snapshot().Count;
+            returns = game.Loads;
         }
-        var run = new MonkeyRun(null, start, done.Count, presses, views.Count, saved);
+        var run = new MonkeyRun(null, start, done.Count, presses, views.Count, returns, saved);
         if (failure == null) return run;
         if (done.Count == 0) return run with { Finding = new MonkeyFinding(seed, start, StartName(path, start), done, failure) };
         beforeShrinking?.Invoke(failure, done.Count);
@@ -215,10 +217,20 @@ public static class Monkey
     }
 
     /// <summary>The invariants, with what they remember between actions.</summary>
-    private sealed class Watch(MonkeyGame game)
+    private sealed class Watch
     {
         private static readonly HashSet<Vector2> Views = NavigationTables.Views.Select(v => new Vector2(v.X, v.Y)).ToHashSet();
         private static readonly HashSet<string> SaveKeys = Item.SaveKeys.ToHashSet();
+        private readonly MonkeyGame game;
+
+        public Watch(MonkeyGame game)
+        {
+            this.game = game;
+            // What the way in used up stays used up: the items obtained whose icons are gone.
+            var parts = game.Parts;
+            foreach (var (stem, _, icon) in parts.Icons)
+                if (!icon.ActiveSelf && parts.Obtained(stem)) parts.Consumed.Add(stem);
+        }
 
         public MonkeyFailure? Check()
         {

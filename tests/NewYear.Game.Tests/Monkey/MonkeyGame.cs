@@ -26,10 +26,14 @@ public sealed class MonkeyGame : IDisposable
     {
         _game = HeadlessGame.Real(GameControllers.Classes, (services ?? ServicePreset.Simulated()) with { Saves = Saves });
         Runtime.Faults.Reported += f => Faults.Add(f.Line);
+        Runtime.LayoutLoaded += _ => Loads++;
         _session = new AutomationSession(Runtime, AutomationHostHooks.Headless(Runtime, boardField: nameof(Move.panelWalls)));
     }
 
     public MemorySaveStore Saves { get; } = new();
+
+    /// <summary>Layout loads since the first: the returns to the title.</summary>
+    public int Loads { get; private set; }
     public Runtime Runtime => _game.Runtime;
 
     /// <summary>The log lines of game code that threw, in order; the monkey takes them as it goes.</summary>
