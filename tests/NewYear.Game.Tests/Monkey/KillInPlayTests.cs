@@ -29,7 +29,6 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
         Skip.If(typeof(Item).GetMethod(ContinueOperation, BindingFlags.Public | BindingFlags.Instance) == null,
             $"waits for the title's continue (Item.{ContinueOperation} and the restorers it runs)");
         var play = KnownPath.Play;
-        Skip.If(play.Count == 0, "waits for the order of play as a table (tests/NewYear.Game.Tests/PlayThrough)");
         var checkpoints = Reference(play);
         var random = new Random(13);
         var data = Directory.CreateTempSubdirectory("ny-kill-");
