@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using NewYear.Engine;
 using NewYear.Engine.Scene;
 
 namespace NewYear.Game.Tests.Monkey;
@@ -20,6 +21,19 @@ public sealed record PressAction(string Path) : MonkeyAction
     }
 
     public override string ToString() => $"press {Path}";
+}
+
+/// <summary>A slider moved to a value, then a frame; nothing if it cannot be reached when replayed.</summary>
+public sealed record SlideAction(string Path, float Value) : MonkeyAction
+{
+    public override void Do(MonkeyGame game)
+    {
+        if (game.Runtime.Scene.Find(Path) is { Slider: { } slider } control && HitTesting.IsReachable(game.Runtime.Scene, control, out _))
+            slider.SetValue(Value);
+        game.Frames(1);
+    }
+
+    public override string ToString() => $"slide {Path} to {Value}";
 }
 
 public sealed record ClickAction(int X, int Y) : MonkeyAction
@@ -121,7 +135,7 @@ public static class Monkey
                 for (var n = 0; n < actions && failure == null; n++)
                 {
                     var action = Next(random, game);
-                    if (action is PressAction) presses++;
+                    if (action is PressAction or SlideAction) presses++;
                     done.Add(action);
                     failure = Act(game, watch, action);
                     views.Add(game.Parts.Board);
@@ -179,6 +193,8 @@ public static class Monkey
             var control = game.RandomPressable(random);
             // Leaving for the title or starting over undoes the way in: such a tap is drawn a twentieth as often.
             if (control != null && Leaves(control) && random.Next(20) != 0) control = game.RandomPressable(random);
+            if (control is { Slider: { } slider })
+                return new SlideAction(control.Path, slider.Min + (float)random.NextDouble() * (slider.Max - slider.Min));
             if (control != null) return new PressAction(control.Path);
         }
         if (roll < 82) return new ClickAction(random.Next(1080), random.Next(1920));
@@ -192,7 +208,7 @@ public static class Monkey
     private static readonly HashSet<string> Leaving = [nameof(Item.PushButtonSBack), nameof(Item.PushButtonGStart)];
 
     private static bool Leaves(SceneObject control) =>
-        control.Button!.Bindings.Any(b => b.Target is Item && Leaving.Contains(b.Operation));
+        control.Button != null && control.Button.Bindings.Any(b => b.Target is Item && Leaving.Contains(b.Operation));
 
     /// <summary>
     /// The shortest sequence that still fails in the same way: whole stretches are dropped while that holds,

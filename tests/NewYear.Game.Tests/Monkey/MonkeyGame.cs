@@ -51,14 +51,14 @@ public sealed class MonkeyGame : IDisposable
     public void Frames(int n) => _game.Frames(n);
 
     /// <summary>
-    /// A control that a tap at its centre would reach now, drawn at random from the shown ones; null if none
+    /// A control (a button or a slider) that a tap at its centre would reach now, drawn at random from the shown ones; null if none
     /// of a few draws can be reached. Testing every control for what lies on top, as the automation's list
     /// does, would cost more than the rest of the monkey together.
     /// </summary>
     public SceneObject? RandomPressable(Random random)
     {
         _shown.Clear();
-        foreach (var layer in Runtime.Scene.Layers) CollectShownButtons(layer, Vector2.Zero, null);
+        foreach (var layer in Runtime.Scene.Layers) CollectShownControls(layer, Vector2.Zero, null);
         for (var draw = 0; draw < 16 && _shown.Count > 0; draw++)
         {
             var at = random.Next(_shown.Count);
@@ -71,18 +71,18 @@ public sealed class MonkeyGame : IDisposable
 
     private readonly List<SceneObject> _shown = new();
 
-    // The shown buttons that some part of shows through their clipping frames (most of the house's controls lie
+    // The shown controls that some part of shows through their clipping frames (most of the house's controls lie
     // in views the frame does not show).
-    private void CollectShownButtons(SceneObject o, Vector2 origin, RectF? clip)
+    private void CollectShownControls(SceneObject o, Vector2 origin, RectF? clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
         var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
         var visible = clip is { } c ? c.Intersect(rect) : rect;
-        if (o.Button != null && visible.W > 0 && visible.H > 0) _shown.Add(o);
+        if ((o.Button != null || o.Slider != null) && visible.W > 0 && visible.H > 0) _shown.Add(o);
         var childClip = o.ClipsChildren ? visible : clip;
         if (childClip is { W: <= 0 } or { H: <= 0 }) return;
-        foreach (var child in o.Children) CollectShownButtons(child, pos, childClip);
+        foreach (var child in o.Children) CollectShownControls(child, pos, childClip);
     }
 
     public void Dispose() => _game.Dispose();
