@@ -19,15 +19,12 @@ public sealed record PlayedStep(string What, IReadOnlyList<(string What, Action<
 public sealed class KillInPlayTests(ITestOutputHelper output)
 {
     private const int Kills = 12;
-    private const string ContinueOperation = "ItemLoadConSta";
 
     private static IReadOnlyList<string> Stems => InventoryTables.Items.Select(i => i.Stem).ToList();
 
-    [SkippableFact]
+    [Fact]
     public void KilledAtRandomMomentsTheGameContinuesFromItsSavesToTheEnd()
     {
-        Skip.If(typeof(Item).GetMethod(ContinueOperation, BindingFlags.Public | BindingFlags.Instance) == null,
-            $"waits for the title's continue (Item.{ContinueOperation} and the restorers it runs)");
         var play = KnownPath.Play;
         var checkpoints = Reference(play);
         var random = new Random(13);
@@ -78,7 +75,7 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
         Assert.True(first >= 0, $"after a kill the saves ({string.Join(" ", saved.Order())}) are those of no point of the play");
         var last = checkpoints.ToList().FindLastIndex(c => c.Saved.SetEquals(saved));
         if (!saved.Contains("doesHaveConSta")) return 0;
-        child.Ask(Request("press-op", ("op", $"Item.{ContinueOperation}")));
+        child.Ask(Request("press-op", ("op", $"Item.{nameof(Item.ItemLoadConSta)}")));
         Settle(child.Ask);
         var held = Held(child.Ask);
         Assert.True(held.SetEquals(checkpoints[last].Held),
@@ -90,7 +87,7 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
     private static void PlayFrom(Func<JsonObject, JsonObject> send, IReadOnlyList<PlayedStep> play, IReadOnlyList<Checkpoint> checkpoints, int at)
     {
         var c = checkpoints[at];
-        // A continue leaves the player at the front wall: the way to where the step was played comes first.
+        // The continued game does not stand where the step was being played: the way there comes first.
         if (c.Act >= 0 && c.Step < play.Count)
             foreach (var (what, act) in play[c.Step].Acts.Take(c.Act + 1).Where(a => a.What.StartsWith("go ", StringComparison.Ordinal)).TakeLast(1))
                 act(send);
