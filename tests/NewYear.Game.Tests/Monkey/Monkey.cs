@@ -219,6 +219,17 @@ public static class Monkey
         var clock = Stopwatch.StartNew();
         var best = actions;
         bool StillFails(List<MonkeyAction> candidate) => Replay(path, start, candidate)?.Kind == failure.Kind;
+        // A fault mostly needs only the last few actions, and each replay pays for the way in again: the shortest
+        // failing tail first, doubling its length, then the stretches within it.
+        for (var tail = 1; tail < best.Count && clock.Elapsed < budget; tail *= 2)
+        {
+            var candidate = best.Skip(best.Count - tail).ToList();
+            if (StillFails(candidate))
+            {
+                best = candidate;
+                break;
+            }
+        }
         for (var chunk = Math.Max(1, best.Count / 2); chunk >= 1 && clock.Elapsed < budget; chunk /= 2)
         {
             for (var at = 0; at < best.Count && clock.Elapsed < budget;)

@@ -17,7 +17,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [InlineData(6)]
     public void ARandomPlayerBreaksNoInvariant(int seed)
     {
-        var run = Monkey.Play(seed, 3000, KnownPath.Steps, TimeSpan.FromSeconds(30));
+        var run = Monkey.Play(seed, 3000, KnownPath.Steps, TimeSpan.FromMinutes(2));
         output.WriteLine($"seed {seed}: {run}");
         Assert.True(run.Finding == null, run.Finding?.ToString());
     }
