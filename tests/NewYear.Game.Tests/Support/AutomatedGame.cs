@@ -6,11 +6,23 @@ namespace NewYear.Game.Tests.Support;
 /// <summary>The real program, headless on the real layout, driven through the automation protocol as a player would press.</summary>
 internal sealed class AutomatedGame : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ny-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir;
+    private readonly bool _ownsData;
     private readonly AutomationClient _program;
 
-    public AutomatedGame(params string[] options)
+    public AutomatedGame(params string[] options) : this(Path.Combine(Path.GetTempPath(), "ny-e2e-" + Guid.NewGuid().ToString("N")), true, options)
     {
+    }
+
+    /// <summary>On the caller's data folder, which outlives the program, so that a later launch finds the saves.</summary>
+    public AutomatedGame(DirectoryInfo dataDir, params string[] options) : this(dataDir.FullName, false, options)
+    {
+    }
+
+    private AutomatedGame(string dataDir, bool ownsData, string[] options)
+    {
+        _dataDir = dataDir;
+        _ownsData = ownsData;
         var path = typeof(AutomatedGame).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
         _program = AutomationClient.Headless(path, _dataDir, options);
         Assert.True(_program.Ready!["ready"]!.GetValue<bool>());
@@ -67,7 +79,8 @@ internal sealed class AutomatedGame : IDisposable
         finally
         {
             _program.Dispose();
-            try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+            if (_ownsData)
+                try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
         }
     }
 }

@@ -1,0 +1,139 @@
+using NewYear.Engine.Lifecycle;
+using static NewYear.Game.Chain;
+
+namespace NewYear.Game;
+
+// Continuing a saved game. The continue control runs every flag reader first, then the restorers below in the
+// order of their table: each looks at one saved step and, if it happened, puts back the pictures that step
+// leaves in the house (slot backgrounds, icons, real panels for their look-alikes, opened doors), so the last
+// step that touches an object decides how it looks. Views, lamps, the selection and the hint unlock are not
+// kept: a continued game starts at the front wall with nothing selected.
+[DelayedSteps("Con", "ConH")]
+public partial class Item
+{
+    public void ItemLoadConSta() => Run();
+    public void ItemLoadKen() => Run();
+    public void ItemLoadIta() => Run();
+    public void ItemLoadMatch() => Run();
+    public void ItemLoadKenOn() => Run();
+    public void ItemLoadHammer() => Run();
+    public void ItemLoadHasi() => Run();
+    public void ItemLoadHasiOn() => Run();
+    public void ItemLoadYakan() => Run();
+    public void ItemLoadMatchIOn() => Run();
+    public void ItemLoadYakanOn() => Run();
+    public void ItemLoadWaterOn() => Run();
+    public void ItemLoadPo() => Run();
+    public void ItemLoadPoK() => Run();
+    public void ItemLoadPoKOn() => Run();
+    public void ItemLoadTissuOn() => Run();
+    public void ItemLoadHude() => Run();
+    public void ItemLoadSumi() => Run();
+    public void ItemLoadSumiOn() => Run();
+    public void ItemLoadHudeOn() => Run();
+    public void ItemLoadHudeKSyu() => Run();
+    public void ItemLoadHudeKUsa() => Run();
+    public void ItemLoadMaki() => Run();
+    public void ItemLoadTuri() => Run();
+    public void ItemLoadKusi() => Run();
+    public void ItemLoadMakiOn() => Run();
+    public void ItemLoadMatchKaOn() => Run();
+    public void ItemLoadRice() => Run();
+    public void ItemLoadTuriOn() => Run();
+    public void ItemLoadFishK() => Run();
+    public void ItemLoadFishKOn() => Run();
+    public void ItemLoadYRice() => Run();
+    public void ItemLoadYRiceOn() => Run();
+    public void ItemLoadDriver() => Run();
+    public void ItemLoadDriverOn() => Run();
+    public void ItemLoadHane() => Run();
+    public void ItemLoadHaneOn() => Run();
+    public void ItemLoadSaiOn() => Run();
+    public void ItemLoadCard() => Run();
+    public void ItemLoadCardOn() => Run();
+    public void ItemLoadCup() => Run();
+    public void ItemLoadNomi() => Run();
+    public void ItemLoadNomiOn() => Run();
+    public void ItemLoadNinOn() => Run();
+    public void ItemLoadNori() => Run();
+    public void ItemLoadOruK() => Run();
+    public void ItemLoadOruKOn() => Run();
+    public void ItemLoadCKey() => Run();
+
+    // Every restorer that acts schedules its own "Con"; they all fall due together, so the repeats change nothing.
+    private void Con() => Run();
+    private void ConH() => Run();
+
+    private const string RestorerPrefix = "ItemLoad";
+
+    /// <summary>
+    /// A restorer of one saved step: nothing unless its flag is set; then its pictures, its flag again and the
+    /// flags of the items the step handed over (those are never saved), and the white cover until "Con".
+    /// </summary>
+    private static ChainRow Restorer(string name, ChainEffect[] scene, params string[] handedOver)
+    {
+        var flag = "doesHave" + name[RestorerPrefix.Length..];
+        return Row(name, [StopUnless(flag), .. scene, Set([flag, .. handedOver]), Show("WhiteOp"), After("Con", 1.4f)]);
+    }
+
+    /// <summary>The restorers after the saved-game test, in the order the steps happen in play.</summary>
+    private static readonly ChainRow[] RestorerRows =
+    [
+        Restorer(nameof(ItemLoadKen), [Show("BlackOne", "KenI", "KenL")]),
+        Restorer(nameof(ItemLoadIta), [Show("BlackTwo", "ItaI", "ItaL")]),
+        Restorer(nameof(ItemLoadMatch), [Show("BlackThree", "MatchI", "MatchL")]),
+        Restorer(nameof(ItemLoadKenOn), [Show("KenQ"), Hide("KenQF", "BlackOne", "KenI"), Show("KenB"), Hide("KenEB")]),
+        Restorer(nameof(ItemLoadHammer), [Show("BlackOne"), Hide("KenB"), Show("HammerI", "HammerL")]),
+        Restorer(nameof(ItemLoadHasi), [Hide("ItaI"), Show("BlackTwo", "HasiI")]),
+        Restorer(nameof(ItemLoadHasiOn), [Show("HukuQ"), Hide("HukuQF"), Show("RightHasi", "TanHasi"), Hide("BlackTwo", "ItaI", "HasiI")]),
+        Restorer(nameof(ItemLoadYakan), [Show("BlackTwo", "YakanI", "YakanL")]),
+        Restorer(nameof(ItemLoadMatchIOn), [Show("MatchIOn", "LeftIrori")]),
+        Restorer(nameof(ItemLoadYakanOn), [Show("BlackTwo"), Hide("YakanI"), Show("WaterI"), Hide("WaterB"), Show("FishB")], "doesHaveWater"),
+        Restorer(nameof(ItemLoadWaterOn), [Hide("YakanIroB"), Show("YFishIroB", "BlackTwo"), Hide("WaterI"), Show("YakanKI")], "doesHaveYakanK"),
+        Restorer(nameof(ItemLoadPo), [Show("BlackFour", "PoI", "PoL")]),
+        Restorer(nameof(ItemLoadPoK), [Hide("BlackFour"), Show("BlackTwo", "PoKI"), Hide("YakanKI", "PoI")]),
+        Restorer(nameof(ItemLoadPoKOn), [Show("SugoQF", "FrontOzi", "OziKan", "TissuI"), Hide("PoKI")], "doesHaveTissu"),
+        Restorer(nameof(ItemLoadTissuOn), [Show("KaruQ"), Hide("KaruQF"), Show("KarutaKan", "TissuOn"), Hide("BlackTwo", "TissuI")]),
+        Restorer(nameof(ItemLoadHude), [Show("BlackTwo", "HudeI", "HudeL")]),
+        Restorer(nameof(ItemLoadSumi), [Show("BlackFour", "SumiI", "SumiL")]),
+        Restorer(nameof(ItemLoadSumiOn), [Hide("BlackFour", "SumiI"), Show("SumiOn")]),
+        Restorer(nameof(ItemLoadHudeOn), [Show("BlackTwo", "HudeKI"), Hide("HudeI")], "doesHaveHudeK"),
+        // The inked brush serves the paper and the scroll; only after both is slot two empty.
+        Restorer(nameof(ItemLoadHudeKSyu), [Show("KataQ"), Hide("KataQF"), If("doesHaveHudeKUsa", Hide("BlackTwo", "HudeKI")), Show("SyuuziOn", "SyuuziDesk")]),
+        Restorer(nameof(ItemLoadHudeKUsa), [Show("UsaQ"), Hide("UsaQF"), Show("UsaOp", "KakeUsaOp", "LeftKan"), If("doesHaveHudeKSyu", Hide("BlackTwo", "HudeKI"))]),
+        Restorer(nameof(ItemLoadMaki), [Show("BlackFour", "MakiI", "MakiL")]),
+        Restorer(nameof(ItemLoadTuri), [Show("BlackFive", "TuriI", "TuriL")]),
+        Restorer(nameof(ItemLoadKusi), [Show("BlackSix", "KusiI", "KusiL")]),
+        Restorer(nameof(ItemLoadMakiOn), [Show("MakiOn"), Hide("BlackFour", "MakiI")]),
+        Restorer(nameof(ItemLoadMatchKaOn), [Show("HuroFi", "KamaOp"), Hide("BlackThree", "MatchI")]),
+        Restorer(nameof(ItemLoadRice), [Show("BlackThree", "RiceI", "RiceL")]),
+        Restorer(nameof(ItemLoadTuriOn), [Hide("FishB"), Show("BlackFive"), Hide("TuriI"), Show("FishI")], "doesHaveFish"),
+        Restorer(nameof(ItemLoadFishK), [Hide("BlackSix"), Show("BlackFive"), Hide("KusiI", "FishI"), Show("FishKI")]),
+        Restorer(nameof(ItemLoadFishKOn), [Hide("YFishIroB"), Show("BlackFive"), Hide("FishKI"), Show("YFishI")], "doesHaveYFish"),
+        Restorer(nameof(ItemLoadYRice), [Show("BlackThree"), Hide("BlackFive", "YFishI", "RiceI"), Show("YRiceI")]),
+        Restorer(nameof(ItemLoadYRiceOn), [Show("SumoRice", "BackSumo"), Hide("BlackThree", "YRiceI")]),
+        Restorer(nameof(ItemLoadDriver), [Show("BlackThree", "DriverI", "DriverL")]),
+        Restorer(nameof(ItemLoadDriverOn), [Show("IroQ"), Hide("IroQF", "BlackThree", "DriverI"), Show("TumiOp", "KaruTumiOp")]),
+        Restorer(nameof(ItemLoadHane), [Show("HaneDE", "BlackTwo", "HaneI", "HaneL")]),
+        Restorer(nameof(ItemLoadHaneOn), [Show("BlackTwo"), Hide("HaneI", "SaiB"), Show("SaiI")], "doesHaveSai"),
+        Restorer(nameof(ItemLoadSaiOn), [Show("AzumaKan", "SaiDE", "SugoQ"), Hide("SugoQF", "BlackTwo", "SaiI"), Show("SaiKan")]),
+        Restorer(nameof(ItemLoadCard), [Show("BlackTwo", "CardI", "CardL")]),
+        Restorer(nameof(ItemLoadCardOn), [Hide("BlackTwo", "CardI"), Show("DaiDoorOp", "HDoorOp")]),
+        Restorer(nameof(ItemLoadCup), [Show("OndoQ"), Hide("OndoQF"), Show("BlackTwo", "CupI", "CupL")]),
+        Restorer(nameof(ItemLoadNomi), [Hide("CupI", "HammerI", "BlackTwo"), Show("BlackOne", "NomiI", "NomiL")]),
+        Restorer(nameof(ItemLoadNomiOn), [Show("NomiKan", "BlackOne"), Hide("NomiI"), Show("NinI", "NinL")], "doesHaveNin"),
+        Restorer(nameof(ItemLoadNinOn), [Hide("NinI"), Show("BoneQ"), Hide("BoneQF"), Show("OnsenKan", "HasiKan", "OutKan", "TyawanOp", "OnsenSumo", "BlackOne", "OruI")], "doesHaveOru"),
+        Restorer(nameof(ItemLoadNori), [Show("BlackTwo", "NoriI", "NoriL")]),
+        Restorer(nameof(ItemLoadOruK), [Hide("BlackTwo"), Show("BlackOne"), Hide("OruI", "NoriI"), Show("OruKI")]),
+        Restorer(nameof(ItemLoadOruKOn), [Hide("BlackOne", "OruKI"), Show("CKeyOp")]),
+        Restorer(nameof(ItemLoadCKey), [Show("BlackOne", "CKeyI", "CKeyL")]),
+    ];
+
+    private static readonly ChainRow[] ContinueRows =
+    [
+        // Nothing saved: the title still gives way to a fresh game, without the opening story.
+        Row(nameof(ItemLoadConSta), StopIf("doesHaveConSta"), Show("WhiteOp"), After("Con", 1.4f)),
+        Row(nameof(Con), Hide("Title"), After("ConH", 2.6f)),
+        Row(nameof(ConH), Show("InterstiAd", "AdBanner"), Hide("WhiteOp")),
+    ];
+}

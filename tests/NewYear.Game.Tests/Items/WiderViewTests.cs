@@ -1,0 +1,96 @@
+using NewYear.Engine.Scene;
+using NewYear.Game.Tests.Support;
+
+namespace NewYear.Game.Tests.Items;
+
+/// <summary>
+/// A panel solved and opened, or its pick-up taken, shows in every wider view that draws the panel's thing, on the
+/// layout "NewYear" as shipped.
+/// </summary>
+public class WiderViewTests
+{
+    /// <summary>What the close-up shows, the wider views' pictures that must show with it, and those that must go.</summary>
+    public static TheoryData<string, string[], string[]> Followed => new()
+    {
+        { Op("MotiQ", "MotiQ"), ["MotiOsetiMotiOp", "HasiTanMotiOp", "RightMotiOp"], ["MotiOsetiSeikai", "HasiTanSeikai"] },
+        { "KenL", ["MotiOsetiKenL", "HasiTanKenL", "RightKenL"], [] },
+        { Op("OsetiQ", "OsetiQ"), ["MotiOsetiOsetiOp", "HasiTanOsetiOp", "RightOsetiOp"], [] },
+        { "MatchL", ["MotiOsetiMatchL", "HasiTanMatchL", "RightMatchL"], [] },
+        { Op("TumikiQ", "TumikiQ"), ["OutTumikiOp"], [] },
+        { "ItaL", ["OutItaL"], [] },
+        { Op("UsaQ", "UsaQ"), ["GenUsaOp"], [] },
+        { "KusiL", ["GenKusiL"], [] },
+        { Op("KatakanaQ", "KataQ"), ["GenKataOp"], [] },
+        { "MakiL", ["GenMakiL"], [] },
+        { "TuriL", ["GenTuriL"], [] },
+        { Op("OtahukuQ", "HukuQ"), ["OtaHukuOp", "FrontHukuOp"], ["OtaHukuNum"] },
+        { "YakanL", ["OtaYakanL", "FrontYakanL"], [] },
+        { Op("IroQ", "OndoQ"), ["IroTakoOndoOp", "TwoFloorOndoOp"], [] },
+        { "NomiL", ["IroTakoNomiL", "TwoFloorNomiL"], [] },
+        { Op("TakoQ", "TakoQ"), ["IroTakoTakoOp", "TwoFloorTakoOp"], [] },
+        { "PoL", ["IroTakoPoL", "TwoFloorPoL"], [] },
+        { Op("YaziQ", "IroQ"), ["YaYuIroOp", "HuroInIroOp"], [] },
+        { "CupL", ["YaYuCupL", "HuroInCupL"], [] },
+        { Op("KarutaQ", "KaruQ"), ["FDeskKaruOp", "LeftKaruOp"], [] },
+        { "HudeL", ["FDeskHudeL", "LeftHudeL"], [] },
+        { "SumiL", ["FDeskSumiL", "LeftSumiL"], [] },
+        { Op("KenQ", "KenQ"), ["TokomaKenOp", "LeftKenOp"], [] },
+        { "HammerL", ["TokomaHammerL", "LeftHammerL"], [] },
+        { "ViewFrame/panelWalls/ViewFoot/SugoQF", ["OziSugoQF"], [] },
+        { "ViewFrame/panelWalls/ViewFoot/SugoQ", ["OziSugoQ"], [] },
+        { Op("Foot", "SugoQ"), ["OziSugoOp"], [] },
+        { "CardL", ["OziCardL"], [] },
+        { Op("BoneQ", "BoneQ"), ["SugoBoOp", "AzumaInBoneOp"], ["SugoBoLamps"] },
+        { "NoriL", ["SugoBoNoriL", "AzumaInNoriL"], [] },
+    };
+
+    private static string Op(string view, string panel) => $"ViewFrame/panelWalls/View{view}/{panel}/Op";
+
+    [Theory]
+    [MemberData(nameof(Followed))]
+    public void TheWiderViewsShowWhatTheCloseUpShows(string shown, string[] followers, string[] gone)
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        var thing = game.Object(shown);
+        var wider = followers.Select(game.Object).ToList();
+        var hidden = gone.Select(game.Object).ToList();
+        Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} is shown at load"));
+        Assert.All(hidden, o => Assert.True(o.ActiveSelf, $"{o.Path} is hidden at load"));
+        Assert.All(wider, o => Assert.NotEqual(ViewOf(thing), ViewOf(o)));
+
+        // Open it as the solved puzzle does: what holds it is shown, the real panel in place of its look-alike.
+        for (var o = thing; o != null; o = o.Parent)
+            if (!o.ActiveSelf)
+            {
+                o.Show();
+                o.Parent?.Find(o.Name + "F")?.Hide();
+            }
+        Assert.All(wider, o => Assert.True(o.ActiveSelf, $"{o.Path} does not follow {shown}"));
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf, $"{o.Path} stays over {shown}"));
+
+        thing.Hide();
+        Assert.All(wider, o => Assert.False(o.ActiveSelf, $"{o.Path} stays after {shown} is hidden"));
+        Assert.All(hidden, o => Assert.True(o.ActiveSelf, $"{o.Path} does not come back after {shown} is hidden"));
+    }
+
+    [Fact]
+    public void SolvingTheChestsPuzzleOpensTheChestInTheViewsAroundIt()
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        const string panel = "ViewFrame/panelWalls/ViewMotiQ/MotiQ/";
+        // The orange to the lower left, the small circle red, the large one left white; then 決定.
+        foreach (var lamp in (string[])["Lamp1", "Lamp1", "Lamp1", "Lamp1", "Lamp1", "Lamp2", "Seikai"])
+            game.PressDirectly(panel + lamp);
+        game.Run(5);
+
+        Assert.True(game.Shown(panel + "Op"));
+        Assert.All((string[])["MotiOsetiMotiOp", "HasiTanMotiOp", "RightMotiOp"], n => Assert.True(game.Shown(n), n));
+        Assert.All((string[])["MotiOsetiSeikai", "HasiTanSeikai"], n => Assert.False(game.Shown(n), n));
+    }
+
+    private static SceneObject ViewOf(SceneObject o)
+    {
+        while (o.Parent is { Name: not "panelWalls" } p) o = p;
+        return o;
+    }
+}
