@@ -157,12 +157,16 @@ def ensure_include(lines, at, key_indent, file):
 
 
 def includes(lines, at, key_indent, file):
-    """Whether the object that starts at line `at` includes `file`."""
+    """Whether the object that starts at line `at` includes `file`, itself or by its first child."""
     if lines[at].lstrip().startswith("- {"):
         return file in lines[at]
     i = at + 1
     while i < len(lines) and (not lines[i].strip() or len(lines[i]) - len(lines[i].lstrip()) >= key_indent):
-        if len(lines[i]) - len(lines[i].lstrip()) == key_indent and lines[i].strip().startswith("include:") and file in lines[i]:
+        depth = len(lines[i]) - len(lines[i].lstrip())
+        if depth == key_indent and lines[i].strip().startswith("include:") and file in lines[i]:
+            return True
+        # or through its first child, which holds the labels beneath its other children
+        if depth == key_indent + 2 and lines[i].lstrip().startswith("- {") and f"include: {file}" in lines[i]:
             return True
         i += 1
     return False

@@ -520,7 +520,8 @@ def label_parents(view):
 
 
 def include_labels(lines, view):
-    """Gives the first object of each such name the include of its labels, after its own keys.
+    """Gives the first object of each such name the include of its labels: after its own keys, or, for an
+    object with children, as its first child, beneath whatever its children draw.
 
     tools/labels-to-layout.py writes those files (views/<View>.<object>.labels.yaml) from the same tables; the
     include stands here, so that running this script alone keeps it.
@@ -533,12 +534,21 @@ def include_labels(lines, view):
             wanted.discard(m.group(2))
             key = len(m.group(1)) + 2
             j = i + 1
+            size = None
             while j < len(lines):
                 depth = len(lines[j]) - len(lines[j].lstrip())
+                if depth == key and (r := re.match(r"rect: \[[^,]+, [^,]+, ([^,]+), ([^\]]+)\]$", lines[j].strip())):
+                    size = r.groups()
                 if depth < key or (depth == key and lines[j].strip().startswith("children:")):
                     break
                 j += 1
-            lines.insert(j, " " * key + f"include: views/{view}.{m.group(2)}.labels.yaml")
+            include = f"include: views/{view}.{m.group(2)}.labels.yaml"
+            if j < len(lines) and lines[j].strip() == "children:" and size:
+                # Included objects come after the children, so over an opened lid; the writing on the closed
+                # box goes first instead, where the open look covers it.
+                lines.insert(j + 1, " " * (key + 2) + f"- {{ name: {m.group(2)}Labels, rect: [0, 0, {size[0]}, {size[1]}], {include} }}")
+            else:
+                lines.insert(j, " " * key + include)
         i += 1
 
 

@@ -1,6 +1,9 @@
 using NewYear.Benchmarks;
 
 // Usage: dotnet run -c Release --project benchmarks/NewYear.Benchmarks -- engine
+//        dotnet run -c Release --project benchmarks/NewYear.Benchmarks -- monkey [--seed N] [--presses N] [--runs N]
+if (args.Length > 0 && args[0].Equals("monkey", StringComparison.OrdinalIgnoreCase)) return MonkeyBenchmark.Run(args[1..]);
+
 var groups = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBenchmarks.Run,
@@ -11,7 +14,7 @@ foreach (var name in wanted)
 {
     if (!groups.TryGetValue(name, out var run))
     {
-        Console.Error.WriteLine($"unknown benchmark group '{name}'; known: {string.Join(", ", groups.Keys)}");
+        Console.Error.WriteLine($"unknown benchmark group '{name}'; known: {string.Join(", ", groups.Keys)}, monkey");
         return 2;
     }
     run();

@@ -27,7 +27,9 @@ public class ViewLabelTests
                 Assert.True(labels.Any(o =>
                 {
                     var r = o.WorldRect;
-                    return o.Label!.Text == c[1] && o.Parent!.Name == parent
+                    // A panel keeps its labels in a first child, beneath its lamps and its opened look.
+                    var holder = o.Parent!.Name == parent + "Labels" ? o.Parent.Parent! : o.Parent!;
+                    return o.Label!.Text == c[1] && holder.Name == parent
                            && Math.Abs(r.X - v.X - rect[0]) < 0.01 && Math.Abs(r.Y - v.Y - rect[1]) < 0.01
                            && Math.Abs(r.W - rect[2]) < 0.01 && Math.Abs(r.H - rect[3]) < 0.01;
                 }), $"{view}.tsv: no label '{c[1]}' inside {parent} at ({string.Join(", ", c[2..6])}): run tools/labels-to-layout.py");

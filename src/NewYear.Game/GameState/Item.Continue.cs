@@ -6,8 +6,10 @@ namespace NewYear.Game;
 // Continuing a saved game. The continue control runs every flag reader first, then the restorers below in the
 // order of their table: each looks at one saved step and, if it happened, puts back the pictures that step
 // leaves in the house (slot backgrounds, icons, real panels for their look-alikes, opened doors), so the last
-// step that touches an object decides how it looks. Views, lamps, the selection and the hint unlock are not
-// kept: a continued game starts at the front wall with nothing selected.
+// step that touches an object decides how it looks. Each ends with the pictures its use leaves standing in the
+// close-up (the bottle at the feet, the fire under the pot, the card in its reader, the hot spring's last
+// stages...), so that a close-up agrees with its wider views. Views, lamps, the selection and the hint unlock
+// are not kept: a continued game starts at the front wall with nothing selected.
 [DelayedSteps("Con", "ConH")]
 public partial class Item
 {
@@ -83,7 +85,8 @@ public partial class Item
         Restorer(nameof(ItemLoadIta), [Show("BlackTwo", "ItaI", "ItaL")]),
         Restorer(nameof(ItemLoadMatch), [Show("BlackThree", "MatchI", "MatchL")]),
         Restorer(nameof(ItemLoadKenOn), [Show("KenQ"), Hide("KenQF", "BlackOne", "KenI"), Show("KenB"), Hide("KenEB")]),
-        Restorer(nameof(ItemLoadHammer), [Show("BlackOne"), Hide("KenB"), Show("HammerI", "HammerL")]),
+        // Play never takes the kendama back from the girl: she keeps it, and its replay sign, after the hammer.
+        Restorer(nameof(ItemLoadHammer), [Show("BlackOne"), Hide("KenB"), Show("HammerI", "HammerL"), Show("KenB")]),
         Restorer(nameof(ItemLoadHasi), [Hide("ItaI"), Show("BlackTwo", "HasiI")]),
         Restorer(nameof(ItemLoadHasiOn), [Show("HukuQ"), Hide("HukuQF"), Show("RightHasi", "TanHasi"), Hide("BlackTwo", "ItaI", "HasiI")]),
         Restorer(nameof(ItemLoadYakan), [Show("BlackTwo", "YakanI", "YakanL")]),
@@ -92,11 +95,11 @@ public partial class Item
         Restorer(nameof(ItemLoadWaterOn), [Hide("YakanIroB"), Show("YFishIroB", "BlackTwo"), Hide("WaterI"), Show("YakanKI")], "doesHaveYakanK"),
         Restorer(nameof(ItemLoadPo), [Show("BlackFour", "PoI", "PoL")]),
         Restorer(nameof(ItemLoadPoK), [Hide("BlackFour"), Show("BlackTwo", "PoKI"), Hide("YakanKI", "PoI")]),
-        Restorer(nameof(ItemLoadPoKOn), [Show("SugoQF", "FrontOzi", "OziKan", "TissuI"), Hide("PoKI")], "doesHaveTissu"),
+        Restorer(nameof(ItemLoadPoKOn), [Show("SugoQF", "FrontOzi", "OziKan", "TissuI"), Hide("PoKI"), Show("PoKOn", "TissuOp")], "doesHaveTissu"),
         Restorer(nameof(ItemLoadTissuOn), [Show("KaruQ"), Hide("KaruQF"), Show("KarutaKan", "TissuOn"), Hide("BlackTwo", "TissuI")]),
         Restorer(nameof(ItemLoadHude), [Show("BlackTwo", "HudeI", "HudeL")]),
         Restorer(nameof(ItemLoadSumi), [Show("BlackFour", "SumiI", "SumiL")]),
-        Restorer(nameof(ItemLoadSumiOn), [Hide("BlackFour", "SumiI"), Show("SumiOn")]),
+        Restorer(nameof(ItemLoadSumiOn), [Hide("BlackFour", "SumiI"), Show("SumiOn"), Show("SuzuOn")]),
         Restorer(nameof(ItemLoadHudeOn), [Show("BlackTwo", "HudeKI"), Hide("HudeI")], "doesHaveHudeK"),
         // The inked brush serves the paper and the scroll; only after both is slot two empty.
         Restorer(nameof(ItemLoadHudeKSyu), [Show("KataQ"), Hide("KataQF"), If("doesHaveHudeKUsa", Hide("BlackTwo", "HudeKI")), Show("SyuuziOn", "SyuuziDesk")]),
@@ -105,27 +108,28 @@ public partial class Item
         Restorer(nameof(ItemLoadTuri), [Show("BlackFive", "TuriI", "TuriL")]),
         Restorer(nameof(ItemLoadKusi), [Show("BlackSix", "KusiI", "KusiL")]),
         Restorer(nameof(ItemLoadMakiOn), [Show("MakiOn"), Hide("BlackFour", "MakiI")]),
-        Restorer(nameof(ItemLoadMatchKaOn), [Show("HuroFi", "KamaOp"), Hide("BlackThree", "MatchI")]),
-        Restorer(nameof(ItemLoadRice), [Show("BlackThree", "RiceI", "RiceL")]),
+        Restorer(nameof(ItemLoadMatchKaOn), [Show("HuroFi", "KamaOp"), Hide("BlackThree", "MatchI"), Show("MakiFi", "KamaFro")]),
+        Restorer(nameof(ItemLoadRice), [Show("BlackThree", "RiceI", "RiceL"), Show("RiceOn")]),
         Restorer(nameof(ItemLoadTuriOn), [Hide("FishB"), Show("BlackFive"), Hide("TuriI"), Show("FishI")], "doesHaveFish"),
         Restorer(nameof(ItemLoadFishK), [Hide("BlackSix"), Show("BlackFive"), Hide("KusiI", "FishI"), Show("FishKI")]),
         Restorer(nameof(ItemLoadFishKOn), [Hide("YFishIroB"), Show("BlackFive"), Hide("FishKI"), Show("YFishI")], "doesHaveYFish"),
         Restorer(nameof(ItemLoadYRice), [Show("BlackThree"), Hide("BlackFive", "YFishI", "RiceI"), Show("YRiceI")]),
-        Restorer(nameof(ItemLoadYRiceOn), [Show("SumoRice", "BackSumo"), Hide("BlackThree", "YRiceI")]),
+        Restorer(nameof(ItemLoadYRiceOn), [Show("SumoRice", "BackSumo"), Hide("BlackThree", "YRiceI"), Show("YRiceOn")]),
         Restorer(nameof(ItemLoadDriver), [Show("BlackThree", "DriverI", "DriverL")]),
-        Restorer(nameof(ItemLoadDriverOn), [Show("IroQ"), Hide("IroQF", "BlackThree", "DriverI"), Show("TumiOp", "KaruTumiOp")]),
+        Restorer(nameof(ItemLoadDriverOn), [Show("IroQ"), Hide("IroQF", "BlackThree", "DriverI"), Show("TumiOp", "KaruTumiOp"), Show("DriverOn")]),
         Restorer(nameof(ItemLoadHane), [Show("HaneDE", "BlackTwo", "HaneI", "HaneL")]),
-        Restorer(nameof(ItemLoadHaneOn), [Show("BlackTwo"), Hide("HaneI", "SaiB"), Show("SaiI")], "doesHaveSai"),
-        Restorer(nameof(ItemLoadSaiOn), [Show("AzumaKan", "SaiDE", "SugoQ"), Hide("SugoQF", "BlackTwo", "SaiI"), Show("SaiKan")]),
+        Restorer(nameof(ItemLoadHaneOn), [Show("BlackTwo"), Hide("HaneI", "SaiB"), Show("SaiI"), Show("HaneOn")], "doesHaveSai"),
+        Restorer(nameof(ItemLoadSaiOn), [Show("AzumaKan", "SaiDE", "SugoQ"), Hide("SugoQF", "BlackTwo", "SaiI"), Show("SaiKan"), Show("SaiOn")]),
         Restorer(nameof(ItemLoadCard), [Show("BlackTwo", "CardI", "CardL")]),
-        Restorer(nameof(ItemLoadCardOn), [Hide("BlackTwo", "CardI"), Show("DaiDoorOp", "HDoorOp")]),
+        Restorer(nameof(ItemLoadCardOn), [Hide("BlackTwo", "CardI"), Show("DaiDoorOp", "HDoorOp"), Show("CardOn")]),
         Restorer(nameof(ItemLoadCup), [Show("OndoQ"), Hide("OndoQF"), Show("BlackTwo", "CupI", "CupL")]),
         Restorer(nameof(ItemLoadNomi), [Hide("CupI", "HammerI", "BlackTwo"), Show("BlackOne", "NomiI", "NomiL")]),
-        Restorer(nameof(ItemLoadNomiOn), [Show("NomiKan", "BlackOne"), Hide("NomiI"), Show("NinI", "NinL")], "doesHaveNin"),
-        Restorer(nameof(ItemLoadNinOn), [Hide("NinI"), Show("BoneQ"), Hide("BoneQF"), Show("OnsenKan", "HasiKan", "OutKan", "TyawanOp", "OnsenSumo", "BlackOne", "OruI")], "doesHaveOru"),
+        Restorer(nameof(ItemLoadNomiOn), [Show("NomiKan", "BlackOne"), Hide("NomiI"), Show("NinI", "NinL"), Show("NomiOn", "NomiOti")], "doesHaveNin"),
+        Restorer(nameof(ItemLoadNinOn), [Hide("NinI"), Show("BoneQ"), Hide("BoneQF"), Show("OnsenKan", "HasiKan", "OutKan", "TyawanOp", "OnsenSumo", "BlackOne", "OruI"),
+            Show("NinOn", "YuOp", "OnsenOp", "SumoMesi", "SumoOki", "TyawanOku", "OruOp")], "doesHaveOru"),
         Restorer(nameof(ItemLoadNori), [Show("BlackTwo", "NoriI", "NoriL")]),
         Restorer(nameof(ItemLoadOruK), [Hide("BlackTwo"), Show("BlackOne"), Hide("OruI", "NoriI"), Show("OruKI")]),
-        Restorer(nameof(ItemLoadOruKOn), [Hide("BlackOne", "OruKI"), Show("CKeyOp")]),
+        Restorer(nameof(ItemLoadOruKOn), [Hide("BlackOne", "OruKI"), Show("CKeyOp"), Show("OruKOn", "HuneOne", "HuneTwo")]),
         Restorer(nameof(ItemLoadCKey), [Show("BlackOne", "CKeyI", "CKeyL")]),
     ];
 

@@ -16,7 +16,8 @@ public class ContinueTests
         "Ita        | +BlackTwo +ItaI +ItaL",
         "Match      | +BlackThree +MatchI +MatchL",
         "KenOn      | +KenQ -KenQF -BlackOne -KenI +KenB -KenEB",
-        "Hammer     | +BlackOne -KenB +HammerI +HammerL",
+        // The girl keeps her kendama and its replay sign once the hammer is out of the box, as in play.
+        "Hammer     | +BlackOne -KenB +HammerI +HammerL +KenB",
         "Hasi       | -ItaI +BlackTwo +HasiI",
         "HasiOn     | +HukuQ -HukuQF +RightHasi +TanHasi -BlackTwo -ItaI -HasiI",
         "Yakan      | +BlackTwo +YakanI +YakanL",

@@ -139,25 +139,8 @@ public sealed class ContinueTests
         .Concat(["SuiOn", "CupE", "CupB", "CupG", "CupR"])
         .ToHashSet();
 
-    /// <summary>
-    /// Pictures that the restorers leave as the layout loads them, though play changes them: they rebuild each
-    /// step's lasting state in the wider views, not every close-up's use picture (and the hammer's restorer takes
-    /// the girl's replay sign away). Listed so that any other difference still fails; a restorer or a follower
-    /// that takes one of them in should take it off this list.
-    /// </summary>
-    private static readonly HashSet<string> LeftAsLoaded =
-    [
-        "ViewBack/BackKen", "ViewKen/KenB", "ViewFoot/PoKOn", "ViewFoot/TissuOp", "ViewSuzuri/SuzuOn",
-        "ViewKamado/MakiFi", "ViewKamado/KamaFro", "ViewKamado/KamaOp/RiceOn", "ViewSumo/YRiceOn", "ViewEda/HaneOn",
-        "ViewKawa/KawaHane", "ViewSugoroku/SaiOn", "ViewCKey/CardOn", "ViewHuro/HuroCard", "ViewNezi/DriverOn",
-        "ViewNinIsi/NomiOn", "ViewNinIsi/NomiOti", "ViewNinYu/NinOn", "ViewNinYu/YuOp", "ViewYaYu/OnsenOp",
-        "ViewYaYu/OruOp", "ViewYaYu/SumoMesi", "ViewYaYu/SumoOki", "ViewYaYu/TyawanOku", "ViewKobune/HuneOne",
-        "ViewKobune/HuneTwo", "ViewKobune/OruKOn",
-    ];
-
     private static bool NotRestored(SceneObject o) =>
-        o.Path.StartsWith("Navigation/", StringComparison.Ordinal) || Unrestored.Contains(o.Name) ||
-        LeftAsLoaded.Any(p => o.Path.EndsWith("/" + p, StringComparison.Ordinal));
+        o.Path.StartsWith("Navigation/", StringComparison.Ordinal) || Unrestored.Contains(o.Name);
 
     private static IEnumerable<string> InventoryStems() =>
         File.ReadLines(Path.Combine(Repository.Root, "src/NewYear.Game/Items/items.tsv"))
