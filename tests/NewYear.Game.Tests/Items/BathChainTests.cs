@@ -30,29 +30,7 @@ public class BathChainTests
     // pine, the look-alike panels, the empty glass at the shower.
     private static readonly string[] MetShown = ["TumikiD", "EdaD", "SugoBoD", "HuroD", "SyawaD", "SaiB", "IroQF", "SugoQF", "CupE"];
 
-    private static void Op(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
-
-    private static bool Flag(HeadlessGame game, string flag) =>
-        (bool)typeof(Item).GetField(flag, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!.GetValue(game.Item)!;
-
-    /// <summary>The item handed over through the inventory's own procedure, selected or not (or another selected); the hint unlocked.</summary>
-    private static HeadlessGame Holding(string stem, string? selected)
-    {
-        var game = FixtureGame.Start();
-        foreach (var n in MetShown) game.Object(n).Show();
-        game.Item.Receive(stem, showBackground: true);
-        if (selected != null)
-        {
-            if (selected != stem) game.Item.Receive(selected, showBackground: true);
-            Op(game, $"PushButton{selected}S");
-        }
-        game.Item.i = 1;
-        game.Runtime.Audio.DrainPlayed();
-        return game;
-    }
-
-    private static Dictionary<string, bool> Scene(HeadlessGame game) =>
-        game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
+    private static HeadlessGame Holding(string stem, string? selected) => ItemProbe.Holding(stem, selected, MetShown);
 
     private static System.Numerics.Vector3 Cell(string view) => NavigationTables.ViewByName[view].Position;
 
@@ -65,18 +43,18 @@ public class BathChainTests
         foreach (var selected in new string?[] { null, "Hammer" })
         {
             var game = Holding(use.Stem, selected);
-            var before = Scene(game);
+            var before = game.SceneState();
             var board = game.Item.panelWalls.LocalPosition;
 
-            Op(game, operation);
+            game.Call(operation);
             game.Run(5);
 
-            Assert.Equal(before, Scene(game));
+            Assert.Equal(before, game.SceneState());
             Assert.Equal(board, game.Item.panelWalls.LocalPosition);
             Assert.Empty(game.Runtime.Audio.DrainPlayed());
             Assert.Empty(game.Saves.Snapshot());
             Assert.Equal(1, game.Item.i);
-            Assert.False(Flag(game, use.Flag));
+            Assert.False(game.Flag(use.Flag));
         }
     }
 
@@ -86,16 +64,16 @@ public class BathChainTests
     {
         var use = Uses[operation];
         var game = Holding(use.Stem, use.Stem);
-        var before = Scene(game);
+        var before = game.SceneState();
 
-        Op(game, operation);
+        game.Call(operation);
 
-        var after = Scene(game);
+        var after = game.SceneState();
         var changed = after.Where(kv => before[kv.Key] != kv.Value).Select(kv => (kv.Value ? "+" : "-") + kv.Key.Split('/')[^1]).Order();
         Assert.Equal(use.Shown.Select(n => "+" + n).Concat(use.Hidden.Select(n => "-" + n)).Order(), changed);
-        Assert.True(Flag(game, use.Flag));
-        Assert.False(Flag(game, $"doesHave{use.Stem}S"));
-        Assert.True(Flag(game, $"doesHave{use.Stem}"));
+        Assert.True(game.Flag(use.Flag));
+        Assert.False(game.Flag($"doesHave{use.Stem}S"));
+        Assert.True(game.Flag($"doesHave{use.Stem}"));
         Assert.Equal(new Dictionary<string, bool> { [use.Flag] = true }, game.Saves.Snapshot());
         Assert.Equal([use.Sound], game.Runtime.Audio.DrainPlayed().Select(s => s.Clip));
         Assert.Equal(0, game.Item.i);
@@ -125,7 +103,7 @@ public class BathChainTests
     {
         var game = Holding(a.Stem, a.Stem);
         var start = game.Item.panelWalls.LocalPosition;
-        Assert.Equal(a.Frames, game.Record(() => Op(game, a.Op), 300, a.Watched).Lines);
+        Assert.Equal(a.Frames, game.Record(() => game.Call(a.Op), 300, a.Watched).Lines);
         Assert.Empty(game.Runtime.Scheduler.Snapshot());
         Assert.Equal(a.View == null ? start : Cell(a.View), game.Item.panelWalls.LocalPosition);
         Assert.Equal(new Dictionary<string, bool> { [Uses[a.Op].Flag] = true }, game.Saves.Snapshot());
@@ -133,7 +111,7 @@ public class BathChainTests
 
         // The jump comes with its step, not a frame earlier.
         game = Holding(a.Stem, a.Stem);
-        Op(game, a.Op);
+        game.Call(a.Op);
         game.Frames(a.JumpFrame - 1);
         Assert.Equal(start, game.Item.panelWalls.LocalPosition);
         game.Frames(1);
@@ -170,7 +148,7 @@ public class BathChainTests
         Assert.True(game.Item.doesHaveCupHiku && !game.Item.doesHaveCupHutu && !game.Item.doesHaveCupTaka);
         foreach (var press in presses)
         {
-            Op(game, press);
+            game.Call(press);
             var (low, middle, high, pair) = Handle[press];
             Assert.Equal((low, middle, high), (game.Item.doesHaveCupHiku, game.Item.doesHaveCupHutu, game.Item.doesHaveCupTaka));
             foreach (var other in new[] { "RB", "BG", "GR" })
@@ -207,7 +185,7 @@ public class BathChainTests
     {
         var game = Holding("Cup", "Cup");
         game.Item.PushButtonCupDisF();
-        if (setting != null) Op(game, setting);
+        if (setting != null) game.Call(setting);
         game.Runtime.Audio.DrainPlayed();
 
         var timeline = game.Record(() =>
@@ -248,10 +226,10 @@ public class BathChainTests
     public void Without_the_glass_selected_the_shower_fills_nothing()
     {
         var game = Holding("Cup", null);
-        var before = Scene(game);
+        var before = game.SceneState();
         game.Item.PushButtonCupSuiOn();
         game.Run(2);
-        Assert.Equal(before, Scene(game));
+        Assert.Equal(before, game.SceneState());
         Assert.Empty(game.Runtime.Audio.DrainPlayed());
         Assert.Empty(game.Runtime.Scheduler.Snapshot());
     }

@@ -22,29 +22,7 @@ public class DeskAndStoveTests
 
     public static TheoryData<string> Operations => new(Uses.Keys);
 
-    private static void Op(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
-
-    /// <summary>
-    /// The fixture as a player meets the action: in the view (its down control shown, the look-alike panels in
-    /// place), the item handed over through the inventory's own procedure and selected or not; the hint unlocked.
-    /// </summary>
-    private static HeadlessGame Holding(string stem, string? selected)
-    {
-        var game = FixtureGame.Start();
-        foreach (var n in new[] { "FDeskD", "HuroKamaD", "KataQF", "UsaQF" }) game.Object(n).Show();
-        game.Item.Receive(stem, showBackground: true);
-        if (selected != null)
-        {
-            if (selected != stem) game.Item.Receive(selected, showBackground: true);
-            Op(game, $"PushButton{selected}S");
-        }
-        game.Item.i = 1;
-        game.Runtime.Audio.DrainPlayed();
-        return game;
-    }
-
-    private static Dictionary<string, bool> Scene(HeadlessGame game) =>
-        game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
+    private static HeadlessGame Holding(string stem, string? selected) => ItemProbe.Holding(stem, selected, "FDeskD", "HuroKamaD", "KataQF", "UsaQF");
 
     [Theory]
     [MemberData(nameof(Operations))]
@@ -54,11 +32,11 @@ public class DeskAndStoveTests
         foreach (var selected in new string?[] { null, use.Stem == "Match" ? "Hammer" : "Match" })
         {
             var game = Holding(use.Stem, selected);
-            var before = Scene(game);
+            var before = game.SceneState();
 
-            Op(game, operation);
+            game.Call(operation);
 
-            Assert.Equal(before, Scene(game));
+            Assert.Equal(before, game.SceneState());
             Assert.Empty(game.Runtime.Audio.DrainPlayed());
             Assert.Empty(game.Saves.Snapshot());
             Assert.Empty(game.Runtime.Scheduler.Snapshot());
@@ -73,11 +51,11 @@ public class DeskAndStoveTests
     {
         var use = Uses[operation];
         var game = Holding(use.Stem, use.Stem);
-        var before = Scene(game);
+        var before = game.SceneState();
 
-        Op(game, operation);
+        game.Call(operation);
 
-        var after = Scene(game);
+        var after = game.SceneState();
         var changed = after.Where(kv => before[kv.Key] != kv.Value).Select(kv => (kv.Value ? "+" : "-") + kv.Key.Split('/')[^1]).Order();
         Assert.Equal(use.Shown.Select(n => "+" + n).Concat(use.Hidden.Select(n => "-" + n)).Order(), changed);
         Assert.True((bool)typeof(Item).GetField(use.Flag)!.GetValue(game.Item)!);
@@ -170,7 +148,7 @@ public class DeskAndStoveTests
         foreach (var press in presses)
         {
             var (use, after) = (press.Split(':')[0], press.Split(':')[1]);
-            Op(game, "PushButtonHudeK" + use);
+            game.Call("PushButtonHudeK" + use);
             var sounds = game.Runtime.Audio.DrainPlayed().Select(s => s.Clip).ToList();
             Assert.Equal(after == "silent" ? [] : new[] { "se11" }, sounds);
             var held = after == "held";

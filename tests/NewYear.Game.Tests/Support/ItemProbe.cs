@@ -17,6 +17,26 @@ internal static class ItemProbe
             game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
     }
 
+    /// <summary>
+    /// The fixture as a player meets a use action: these objects of the view shown (its down control, the
+    /// look-alikes), the item handed over through the inventory's own procedure and selected or not (or another
+    /// one selected), the hint unlocked and the sounds so far drained.
+    /// </summary>
+    public static HeadlessGame Holding(string stem, string? selected, params string[] shown)
+    {
+        var game = FixtureGame.Start();
+        foreach (var n in shown) game.Object(n).Show();
+        game.Item.Receive(stem, showBackground: true);
+        if (selected != null)
+        {
+            if (selected != stem) game.Item.Receive(selected, showBackground: true);
+            game.Call($"PushButton{selected}S");
+        }
+        game.Item.i = 1;
+        game.Runtime.Audio.DrainPlayed();
+        return game;
+    }
+
     /// <summary>What changed between two scene states: "+Name" shown, "-Name" hidden, in order.</summary>
     public static IEnumerable<string> Changes(Dictionary<string, bool> before, Dictionary<string, bool> after) =>
         after.Where(kv => before[kv.Key] != kv.Value).Select(kv => (kv.Value ? "+" : "-") + kv.Key.Split('/')[^1]).Order();
