@@ -24,7 +24,7 @@ public class PictureTests
         var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50); // half size
         Assert.Equal((100, 50), (r.FullWidth, r.FullHeight));
         Assert.Equal((60, 10, 20, 15), (r.X, r.Y, r.Width, r.Height));
-        Assert.Equal(new byte[] { 0xD6, 0x28, 0x28, 0xFF }, r.Pixels.AsSpan(0, 4).ToArray());
+        Assert.Equal(new byte[] { 0xD6, 0x28, 0x28, 0xFF }, r.Pixels[..4].ToArray());
 
         var full = Rasterizer(out _).Render("p.svg", null, 100, 50);
         Assert.Equal((0, 0, 100, 50), (full.X, full.Y, full.Width, full.Height));
@@ -57,7 +57,7 @@ public class PictureTests
         cache.Write(path, r);
         var back = cache.TryRead(path)!;
         Assert.Equal((r.X, r.Y, r.Width, r.Height, r.FullWidth), (back.X, back.Y, back.Width, back.Height, back.FullWidth));
-        Assert.Equal(r.Pixels.AsSpan(0, (int)r.Bytes).ToArray(), back.Pixels.AsSpan(0, (int)back.Bytes).ToArray());
+        Assert.Equal(r.Pixels.ToArray(), back.Pixels.ToArray());
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
         Assert.Null(cache.TryRead(path));
     }

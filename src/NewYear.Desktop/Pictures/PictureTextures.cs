@@ -35,7 +35,7 @@ public sealed class PictureTextures : IDisposable
     private readonly Dictionary<(string, string?), Entry> _latest = new();
     // Pictures that could not be read or drawn: logged once, then drawn as nothing at every size.
     private readonly HashSet<(string, string?)> _broken = new();
-    private static readonly Raster Nothing = new(0, 0, 0, 0, 0, 0, []);
+    private static readonly Raster Nothing = new(0, 0, 0, 0, 0, 0, null);
     private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     private readonly BlockingCollection<Action> _work = new();
     private readonly ConcurrentQueue<Entry> _finished = new();
@@ -47,6 +47,7 @@ public sealed class PictureTextures : IDisposable
     public PictureTextures(SvgRasterizer rasterizer, RasterDiskCache? disk, IPlatformLog log, long budgetBytes = DefaultBudget)
     {
         _rasterizer = rasterizer; _disk = disk; _log = log; BudgetBytes = budgetBytes;
+        NativeHeap.MapLargeBlocks(); // pixel buffers (and the driver's textures) go back to the system when freed
         // A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads).
         for (var i = 0; i < WorkerCount; i++)
             new Thread(() =>
@@ -186,7 +187,11 @@ public sealed class PictureTextures : IDisposable
             _finished.TryDequeue(out _);
             var job = e.Job;
             e.Job = null;
-            if (!_entries.TryGetValue(e.Key, out var current) || current != e) continue;
+            if (!_entries.TryGetValue(e.Key, out var current) || current != e)
+            {
+                if (job.IsCompletedSuccessfully) job.Result.Release(); // dropped while it was made
+                continue;
+            }
             if (job.IsFaulted)
             {
                 var error = job.Exception!.InnerException!;

@@ -53,15 +53,15 @@ public sealed class RasterDiskCache
             int I(int at) => BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(at, 4));
             int fw = I(4), fh = I(8), x = I(12), y = I(16), w = I(20), h = I(24);
             if (w < 0 || h < 0 || (long)w * h > 64L * 1024 * 1024) return null;
-            var pixels = Raster.Rent((long)w * h * 4);
+            var pixels = new PixelBuffer((long)w * h * 4);
             try
             {
                 using var z = new ZLibStream(fs, CompressionMode.Decompress);
-                z.ReadExactly(pixels, 0, w * h * 4);
+                z.ReadExactly(pixels.Span);
             }
             catch
             {
-                if (pixels.Length > 0) Raster.Return(pixels);
+                pixels.Dispose();
                 throw;
             }
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
@@ -87,7 +87,7 @@ public sealed class RasterDiskCache
                 for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(head.Slice(4 + i * 4, 4), values[i]);
                 fs.Write(head);
                 using var z = new ZLibStream(fs, CompressionLevel.Fastest);
-                z.Write(r.Pixels, 0, (int)r.Bytes);
+                z.Write(r.Pixels);
             }
             File.Move(tmp, path, overwrite: true);
         }

@@ -211,10 +211,10 @@ public sealed class SvgRasterizer
     {
         using var picture = Load(file, group, out var bounds);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = Raster.Rent(info.BytesSize);
+        var pixels = new PixelBuffer(info.BytesSize);
         unsafe
         {
-            fixed (byte* p = pixels)
+            fixed (byte* p = pixels.Span)
             {
                 using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes);
                 var canvas = surface.Canvas;
@@ -228,8 +228,10 @@ public sealed class SvgRasterizer
         return group == null ? new Raster(width, height, 0, 0, width, height, pixels) : Crop(pixels, width, height);
     }
 
-    private static Raster Crop(byte[] pixels, int width, int height)
+    private static Raster Crop(PixelBuffer full, int width, int height)
     {
+        using var _ = full;
+        var pixels = full.Span;
         int minX = width, minY = height, maxX = -1, maxY = -1;
         for (var y = 0; y < height; y++)
         {
@@ -243,17 +245,12 @@ public sealed class SvgRasterizer
                 maxY = y;
             }
         }
-        if (maxX < 0)
-        {
-            Raster.Return(pixels);
-            return new Raster(width, height, 0, 0, 0, 0, []);
-        }
+        if (maxX < 0) return new Raster(width, height, 0, 0, 0, 0, null);
         var w = maxX - minX + 1;
         var h = maxY - minY + 1;
-        var cropped = Raster.Rent((long)w * h * 4);
+        var cropped = new PixelBuffer((long)w * h * 4);
         for (var y = 0; y < h; y++)
-            Buffer.BlockCopy(pixels, ((minY + y) * width + minX) * 4, cropped, y * w * 4, w * 4);
-        Raster.Return(pixels);
+            pixels.Slice(((minY + y) * width + minX) * 4, w * 4).CopyTo(cropped.Span[(y * w * 4)..]);
         return new Raster(width, height, minX, minY, w, h, cropped);
     }
 }
