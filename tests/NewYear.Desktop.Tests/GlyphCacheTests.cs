@@ -72,26 +72,9 @@ public sealed class GlyphCacheTests : IDisposable
     {
         var g = _cache.Place("加", px).Single().Glyph;
         var page = _cache.Pages[g.Page];
-        Assert.Equal(px, page.Px);
         // A kanji fills most of its em: its bitmap is about as tall as the size, never a scaled-up small one.
         Assert.InRange(g.H, px * 0.7, px * 1.1 + 2 * GlyphCache.Padding);
-        var ink = Enumerable.Range(0, g.H).Sum(y => Enumerable.Range(0, g.W).Count(x => page.Pixels[(g.Y + y) * page.Size + g.X + x] > 128));
+        var ink = Enumerable.Range(0, g.H).Sum(y => Enumerable.Range(0, g.W).Count(x => page.Pixels[(g.Y + y) * page.Width + g.X + x] > 128));
         Assert.True(ink > g.W * g.H / 10, "the glyph's pixels were written");
-    }
-
-    [Fact]
-    public void A_page_that_grows_keeps_the_glyphs_already_on_it()
-    {
-        var first = _cache.Place("寿", 48).Single().Glyph;
-        var page = _cache.Pages[first.Page];
-        byte[] Pixels(Glyph g, GlyphPage p) =>
-            Enumerable.Range(0, g.H).SelectMany(y => p.Pixels.AsSpan((g.Y + y) * p.Size + g.X, g.W).ToArray()).ToArray();
-        var before = Pixels(first, page);
-        var side = page.Size;
-        var kanji = string.Concat(Enumerable.Range(0x4E00, 400).Select(c => char.ConvertFromUtf32(c)));
-        _cache.Prepare(kanji, 48);
-        Assert.True(page.Size > side, "the page grew");
-        Assert.Equal(before, Pixels(first, page));
-        Assert.Equal(first, _cache.Place("寿", 48).Single().Glyph);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using NewYear.Desktop.Window;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -22,7 +23,7 @@ public sealed class FontAtlas : IDisposable
     public const int Replacement = GlyphCache.Replacement;
     private readonly SKTypeface _typeface;
     private readonly GlyphCache _cache;
-    private readonly List<(Texture2D Texture, int Version, int Size)> _textures = new();
+    private readonly List<(Texture2D Texture, int Version)> _textures = new();
     private readonly Dictionary<(string, float, float, float), LaidOutText> _layouts = new();
     private readonly Queue<(string Text, int Px)> _ahead = new();
     private readonly List<string> _texts = new();
@@ -153,7 +154,7 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>Bytes of the glyph pages on the graphics card.</summary>
-    public long TextureBytes => _textures.Sum(t => (long)t.Size * t.Size * 2);
+    public long TextureBytes => _textures.Sum(t => (long)t.Texture.Width * t.Texture.Height * (t.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2));
 
     private unsafe bool Upload()
     {
@@ -164,33 +165,45 @@ public sealed class FontAtlas : IDisposable
             var page = pages[i];
             if (i < _textures.Count && _textures[i].Version == page.Version) continue;
             changed = true;
-            var fresh = i >= _textures.Count || _textures[i].Size != page.Size;
             var (top, bottom) = page.TakeChangedRows();
-            if (fresh) (top, bottom) = (0, page.Size);
-            // Coverage goes into the alpha of a white texture, so the tint gives the label's colour.
-            var band = new byte[(bottom - top) * page.Size * 2];
-            var px = page.Pixels;
-            for (int p = top * page.Size, q = 0; q < band.Length; p++, q += 2) { band[q] = 255; band[q + 1] = px[p]; }
-            fixed (byte* data = band)
+            if (i >= _textures.Count)
             {
-                if (!fresh)
+                _textures.Add((NewTexture(page.Width, page.Height), page.Version));
+                (top, bottom) = (0, page.Height); // all of it, so that filtering never reads undefined texels
+            }
+            var texture = _textures[i].Texture;
+            _textures[i] = (texture, page.Version);
+            var rows = new Rectangle(0, top, page.Width, bottom - top);
+            fixed (byte* coverage = page.Pixels)
+            {
+                if (texture.Format == PixelFormat.UncompressedGrayscale)
                 {
-                    Raylib.UpdateTextureRec(_textures[i].Texture, new Rectangle(0, top, page.Size, bottom - top), data);
-                    _textures[i] = (_textures[i].Texture, page.Version, page.Size);
+                    Raylib.UpdateTextureRec(texture, rows, coverage + top * page.Width);
                     continue;
                 }
-                var image = new Raylib_cs.Image { Data = data, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                if (i < _textures.Count)
-                {
-                    Raylib.UnloadTexture(_textures[i].Texture);
-                    _textures[i] = (texture, page.Version, page.Size);
-                }
-                else _textures.Add((texture, page.Version, page.Size));
+                // Without the swizzle: coverage goes into the alpha of a white texture, so the tint gives the label's colour.
+                var band = new byte[(bottom - top) * page.Width * 2];
+                for (int p = top * page.Width, q = 0; q < band.Length; p++, q += 2) { band[q] = 255; band[q + 1] = coverage[p]; }
+                fixed (byte* data = band) Raylib.UpdateTextureRec(texture, rows, data);
             }
         }
         return changed;
+    }
+
+    private static unsafe Texture2D NewTexture(int width, int height)
+    {
+        Texture2D Load(PixelFormat format) => new()
+        {
+            Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format,
+        };
+        var texture = Load(PixelFormat.UncompressedGrayscale);
+        if (!CoverageTexture.Apply(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            texture = Load(PixelFormat.UncompressedGrayAlpha);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>

@@ -10,8 +10,8 @@ public readonly record struct Glyph(int Page, int X, int Y, int W, int H, int Le
 public readonly record struct PlacedGlyph(Glyph Glyph, float PenX, int Codepoint);
 
 /// <summary>
-/// The font's glyphs rasterised at whole pixel sizes, each size packed onto pages of its own (coverage only, one
-/// byte a pixel). Text drawn at a size is rasterised at exactly that size, so no glyph is ever enlarged. A glyph
+/// The font's glyphs rasterised at whole pixel sizes, packed together onto pages (coverage only, one byte a
+/// pixel). Text drawn at a size is rasterised at exactly that size, so no glyph is ever enlarged. A glyph
 /// is rasterised the first time it is asked for, so every text can be drawn the frame it first appears; the
 /// font's own lack of a character is the only case that shows the replacement mark. No graphics calls: the
 /// window uploads <see cref="Pages"/> whose <see cref="GlyphPage.Version"/> changed.
@@ -20,11 +20,13 @@ public sealed class GlyphCache : IDisposable
 {
     public const int Replacement = 0x3013; // 〓, the customary mark for a missing character
     public const int Padding = 2;
-    private const int MaxPage = 2048;
+    // Pages of a fixed size (one byte a pixel), never grown: the last one is the only one part empty.
+    public const int PageWidth = 1024, PageHeight = 512;
 
     private readonly SKTypeface _typeface;
     private readonly Dictionary<int, SizeSet> _sizes = new();
     private readonly List<GlyphPage> _pages = new();
+    private readonly List<Shelf> _shelves = new();
     private readonly Dictionary<int, bool> _fontHas = new();
     private readonly SKPaint _paint = new() { Color = SKColors.White, IsAntialias = true };
 
@@ -101,7 +103,7 @@ public sealed class GlyphCache : IDisposable
     {
         px = Math.Clamp(px, 1, 1024);
         if (_sizes.TryGetValue(px, out var set)) return set;
-        set = new SizeSet(new SKFont(_typeface, px * _emPerPixel) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true }, px);
+        set = new SizeSet(new SKFont(_typeface, px * _emPerPixel) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true });
         _sizes[px] = set;
         return set;
     }
@@ -117,7 +119,7 @@ public sealed class GlyphCache : IDisposable
         g = new Glyph(-1, 0, 0, w, h, left, top, advance);
         if (w > 0 && h > 0)
         {
-            var (page, x, y) = Allocate(set, w, h);
+            var (page, x, y) = Allocate(w, h);
             Rasterise(set.Font, char.ConvertFromUtf32(cp), page, x, y, w, h, -left, -top);
             g = g with { Page = page.Index, X = x, Y = y };
             Rasterised++;
@@ -139,43 +141,43 @@ public sealed class GlyphCache : IDisposable
         var src = bitmap.GetPixelSpan();
         var stride = bitmap.RowBytes;
         for (var row = 0; row < h; row++)
-            src.Slice(row * stride, w).CopyTo(page.Pixels.AsSpan((y + row) * page.Size + x, w));
+            src.Slice(row * stride, w).CopyTo(page.Pixels.AsSpan((y + row) * page.Width + x, w));
         page.Touch(y, y + h);
     }
 
-    /// <summary>Shelf packing on the size's current page; a full page grows (up to a limit) or a new one starts.</summary>
-    private (GlyphPage Page, int X, int Y) Allocate(SizeSet set, int w, int h)
+    /// <summary>
+    /// Shelf packing shared by every size: a glyph goes on the lowest shelf with room that is at most a quarter
+    /// taller than it, else on a new shelf under the last one; a full page starts the next.
+    /// </summary>
+    private (GlyphPage Page, int X, int Y) Allocate(int w, int h)
     {
-        while (true)
+        Shelf? best = null;
+        foreach (var shelf in _shelves)
+            if (shelf.H >= h && shelf.H <= h + h / 4 + 1 && shelf.X + w <= shelf.Page.Width && (best == null || shelf.H < best.H))
+                best = shelf;
+        if (best == null)
         {
-            var page = set.Page;
-            if (page != null)
+            var page = _pages.Count > 0 ? _pages[^1] : null;
+            if (page == null || page.Filled + h > page.Height || w > page.Width)
             {
-                if (set.ShelfX + w > page.Size) { set.ShelfY += set.ShelfH; set.ShelfX = 0; set.ShelfH = 0; }
-                if (set.ShelfX + w <= page.Size && set.ShelfY + h <= page.Size)
-                {
-                    var at = (page, set.ShelfX, set.ShelfY);
-                    set.ShelfX += w;
-                    set.ShelfH = Math.Max(set.ShelfH, h);
-                    return at;
-                }
-                if (page.Size < MaxPage && Math.Max(w, h) <= page.Size * 2)
-                {
-                    // Twice the side: what is packed keeps its place in the top left quarter, shelves go on below.
-                    page.Grow();
-                    set.ShelfX = 0;
-                    set.ShelfY = page.Size / 2;
-                    set.ShelfH = 0;
-                    // The right half beside the old shelves stays free: simple, and a page grows rarely.
-                    continue;
-                }
+                // A glyph larger than a page (a huge size) gets a page of its own size.
+                page = new GlyphPage(_pages.Count, Math.Max(PageWidth, w), Math.Max(PageHeight, h));
+                _pages.Add(page);
             }
-            var side = 64;
-            while (side < Math.Max(w, h) || side < set.Px * 4 && side < 512) side *= 2;
-            set.Page = new GlyphPage(_pages.Count, side, set.Px);
-            _pages.Add(set.Page);
-            set.ShelfX = set.ShelfY = set.ShelfH = 0;
+            best = new Shelf(page, page.Filled, h);
+            page.Filled += h;
+            _shelves.Add(best);
         }
+        var at = (best.Page, best.X, best.Y);
+        best.X += w;
+        return at;
+    }
+
+    private sealed class Shelf(GlyphPage page, int y, int h)
+    {
+        public readonly GlyphPage Page = page;
+        public readonly int Y = y, H = h;
+        public int X;
     }
 
     /// <summary>Forgets every glyph (the window changed size: the old sizes are not drawn any more).</summary>
@@ -184,6 +186,7 @@ public sealed class GlyphCache : IDisposable
         foreach (var s in _sizes.Values) s.Font.Dispose();
         _sizes.Clear();
         _pages.Clear();
+        _shelves.Clear();
         GlyphCount = 0;
     }
 
@@ -193,14 +196,11 @@ public sealed class GlyphCache : IDisposable
         _paint.Dispose();
     }
 
-    private sealed class SizeSet(SKFont font, int px)
+    private sealed class SizeSet(SKFont font)
     {
         public SKFont Font { get; } = font;
-        public int Px { get; } = px;
         public Dictionary<int, Glyph> Glyphs { get; } = new();
         public Dictionary<int, float> Advances { get; } = new();
-        public GlyphPage? Page;
-        public int ShelfX, ShelfY, ShelfH;
 
         public float Advance(int cp)
         {
@@ -222,15 +222,16 @@ public sealed class GlyphCache : IDisposable
     }
 }
 
-/// <summary>A square page of glyph coverage; <see cref="Version"/> changes whenever its pixels do.</summary>
-public sealed class GlyphPage(int index, int size, int px)
+/// <summary>A page of glyph coverage, one byte a pixel, rows of <see cref="Width"/>; <see cref="Version"/> changes whenever its pixels do.</summary>
+public sealed class GlyphPage(int index, int width, int height)
 {
     public int Index { get; } = index;
-    public int Size { get; private set; } = size;
-    /// <summary>The pixel size of the glyphs on this page.</summary>
-    public int Px { get; } = px;
-    public byte[] Pixels { get; private set; } = new byte[size * size];
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public byte[] Pixels { get; } = new byte[width * height];
     public int Version { get; private set; }
+    /// <summary>The rows taken by shelves, from the top.</summary>
+    internal int Filled { get; set; }
     /// <summary>The rows changed since <see cref="TakeChangedRows"/> was last called, so only they are uploaded.</summary>
     private int _changedTop = int.MaxValue, _changedBottom;
 
@@ -248,14 +249,5 @@ public sealed class GlyphPage(int index, int size, int px)
         _changedTop = int.MaxValue;
         _changedBottom = 0;
         return band;
-    }
-
-    internal void Grow()
-    {
-        var bigger = new byte[Size * 2 * Size * 2];
-        for (var row = 0; row < Size; row++) Pixels.AsSpan(row * Size, Size).CopyTo(bigger.AsSpan(row * Size * 2));
-        Size *= 2;
-        Pixels = bigger;
-        Touch(0, Size);
     }
 }
