@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace NewYear.Desktop.Pictures;
@@ -27,7 +27,7 @@ public sealed class RasterDiskCache
     public string PathFor(string contentHash, string? group, int width, int height)
     {
         var key = $"{Version}|{contentHash}|{group}|{width}x{height}";
-        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32].ToLowerInvariant();
+        var name = Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(key))).ToLowerInvariant();
         return Path.Combine(_folder, name[..2], name + ".raster");
     }
 

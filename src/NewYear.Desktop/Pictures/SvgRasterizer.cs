@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Xml;
 using SkiaSharp;
 using Svg;
@@ -54,7 +54,7 @@ public sealed class SvgRasterizer
         }
     }
 
-    /// <summary>The file's bytes and their hash, read once.</summary>
+    /// <summary>The file's bytes and their hash (for the disk cache's names, not for security), read once.</summary>
     public (byte[] Bytes, string Hash) Source(string file)
     {
         lock (_lock)
@@ -65,7 +65,7 @@ public sealed class SvgRasterizer
         {
             throw new PictureException($"picture file '{file}' cannot be read: {e.Message}");
         }
-        var entry = (bytes, Convert.ToHexString(SHA256.HashData(bytes)));
+        var entry = (bytes, Convert.ToHexString(XxHash128.Hash(bytes)));
         lock (_lock) _files[file] = entry;
         return entry;
     }
