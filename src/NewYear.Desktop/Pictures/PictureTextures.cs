@@ -42,6 +42,8 @@ public sealed class PictureTextures : IDisposable
     private readonly Queue<Entry> _uploading = new();
     // A software GL driver takes milliseconds per megabyte: large pictures go up in bands over a few frames.
     private const int BandBytes = 256 * 1024;
+    // Parsed files kept while no picture is being made: the current view's, for its overlays.
+    private const int DocumentsKeptIdle = 1;
     private long _frame;
 
     public PictureTextures(SvgRasterizer rasterizer, RasterDiskCache? disk, IPlatformLog log, long budgetBytes = DefaultBudget)
@@ -56,7 +58,9 @@ public sealed class PictureTextures : IDisposable
                 {
                     job();
                     // After a batch, not after each picture: the bitmaps freed meanwhile go back in one pass.
-                    if (_work.Count == 0) NativeHeap.Trim();
+                    if (_work.Count != 0) continue;
+                    _rasterizer.ForgetDocuments(DocumentsKeptIdle);
+                    NativeHeap.Trim();
                 }
             })
             { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "picture worker" }.Start();
@@ -164,7 +168,7 @@ public sealed class PictureTextures : IDisposable
     private Raster Make(Entry e)
     {
         var k = e.Key;
-        var (_, hash) = _rasterizer.Source(k.File);
+        var hash = _rasterizer.Hash(k.File);
         var path = _disk?.PathFor(hash, k.Group, k.Width, k.Height);
         if (path != null && _disk!.TryRead(path) is { } cached && cached.FullWidth == k.Width && cached.FullHeight == k.Height)
         {

@@ -25,7 +25,7 @@ public sealed class SvgRasterizer
 
     private const int DocumentsKept = 4;
     private readonly string _assetRoot;
-    private readonly Dictionary<string, (byte[] Bytes, string Hash)> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _hashes = new(StringComparer.Ordinal);
     private readonly LinkedList<(string File, Lazy<Parsed> Parsed)> _documents = new();
     private readonly object _lock = new();
 
@@ -54,20 +54,36 @@ public sealed class SvgRasterizer
         }
     }
 
-    /// <summary>The file's bytes and their hash (for the disk cache's names, not for security), read once.</summary>
-    public (byte[] Bytes, string Hash) Source(string file)
+    /// <summary>The hash of the file's content (for the disk cache's names, not for security), read once.</summary>
+    public string Hash(string file)
     {
         lock (_lock)
-            if (_files.TryGetValue(file, out var known)) return known;
+            if (_hashes.TryGetValue(file, out var known)) return known;
+        return Read(file).Hash;
+    }
+
+    // The bytes are not kept: a file is parsed once while it is among the recently used, its hash kept for good.
+    private (byte[] Bytes, string Hash) Read(string file)
+    {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(Path.Combine(_assetRoot, file)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PictureException($"picture file '{file}' cannot be read: {e.Message}");
         }
-        var entry = (bytes, Convert.ToHexString(XxHash128.Hash(bytes)));
-        lock (_lock) _files[file] = entry;
-        return entry;
+        var hash = Convert.ToHexString(XxHash128.Hash(bytes));
+        lock (_lock) _hashes[file] = hash;
+        return (bytes, hash);
+    }
+
+    /// <summary>
+    /// Forgets the parsed files but the most recent <paramref name="kept"/> (the workers are idle): a parsed view
+    /// holds megabytes, and one shown again mostly comes from the disk cache.
+    /// </summary>
+    public void ForgetDocuments(int kept = 1)
+    {
+        lock (_lock)
+            while (_documents.Count > kept) _documents.RemoveLast();
     }
 
     /// <summary>Checks that the file draws and that the group exists; throws <see cref="PictureException"/>.</summary>
@@ -122,7 +138,7 @@ public sealed class SvgRasterizer
 
     private Parsed Parse(string file)
     {
-        var (bytes, _) = Source(file);
+        var (bytes, _) = Read(file);
         SvgReferences.Check(file, bytes);
         Interlocked.Increment(ref _parses);
         SvgDocument doc;
