@@ -80,6 +80,7 @@ public static class App
             try
             {
                 var atlas = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log);
+                atlas.WarmUp();
                 Stage("font read");
                 return (Atlas: atlas, Problem: (string?)null);
             }

@@ -24,7 +24,8 @@ public sealed class FontAtlas : IDisposable
     private readonly GlyphCache _cache;
     private readonly List<(Texture2D Texture, int Version, int Size)> _textures = new();
     private readonly Dictionary<(string, float, float, float), LaidOutText> _layouts = new();
-    private readonly Queue<(string Text, int Px)> _ahead = new();
+    // Texts to rasterise a little each frame; each is laid out only when its turn comes.
+    private readonly Queue<Func<(string Text, int Px)>> _ahead = new();
     private readonly List<string> _texts = new();
     private int _preparedFor = -1;
 
@@ -40,6 +41,12 @@ public sealed class FontAtlas : IDisposable
     }
 
     public GlyphCache Glyphs => _cache;
+
+    /// <summary>
+    /// Measures and rasterises one character off the books: the first text laid out pays some 20 ms for the font
+    /// library's own start, which this moves to a thread of its own while the window opens.
+    /// </summary>
+    public void WarmUp() => _cache.WarmUp();
     public int GlyphCount => _cache.GlyphCount;
     /// <summary>Kept for the layouts cached by callers: the measures of a text never change.</summary>
     public int Version => 0;
@@ -97,10 +104,14 @@ public sealed class FontAtlas : IDisposable
     {
         var first = shown.ToHashSet();
         _ahead.Clear();
-        foreach (var (o, text, px) in Wanted(scene, scale))
+        foreach (var (o, glyphs) in Wanted(scene, scale))
         {
-            if (o != null && first.Contains(o)) _cache.Prepare(text, px);
-            else _ahead.Enqueue((text, px));
+            if (o == null || !first.Contains(o)) _ahead.Enqueue(glyphs);
+            else
+            {
+                var (text, px) = glyphs();
+                _cache.Prepare(text, px);
+            }
         }
         _preparedFor = ScaleKey(scale);
     }
@@ -118,23 +129,25 @@ public sealed class FontAtlas : IDisposable
             _cache.Clear();
         }
         _ahead.Clear();
-        foreach (var (_, text, px) in Wanted(scene, scale)) _ahead.Enqueue((text, px));
+        foreach (var (_, glyphs) in Wanted(scene, scale)) _ahead.Enqueue(glyphs);
         _preparedFor = ScaleKey(scale);
     }
 
     private static int ScaleKey(float scale) => (int)MathF.Round(scale * 10000);
 
-    private IEnumerable<(SceneObject?, string, int)> Wanted(SceneTree scene, float scale)
+    /// <summary>Every text to have glyphs for, and how to lay it out: laying out every label takes longer than drawing the first screen.</summary>
+    private IEnumerable<(SceneObject?, Func<(string Text, int Px)>)> Wanted(SceneTree scene, float scale)
     {
         foreach (var (o, label) in GameTexts.Labels(scene))
-        {
-            var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
-            yield return (o, string.Concat(laid.Lines), Px(laid.FontSize));
-        }
+            yield return (o, () =>
+            {
+                var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
+                return (string.Concat(laid.Lines), Px(laid.FontSize));
+            });
         // Texts not in the layout yet: at the sizes labels have, so that most are ready when they appear.
         foreach (var text in _texts)
             foreach (var size in new[] { 40f, 44f, 50f, 56f })
-                yield return (null, Drawable(text), Px(size * scale));
+                yield return (null, () => (Drawable(text), Px(size * scale)));
     }
 
     /// <summary>
@@ -146,7 +159,7 @@ public sealed class FontAtlas : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_ahead.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
         {
-            var (text, px) = _ahead.Dequeue();
+            var (text, px) = _ahead.Dequeue()();
             _cache.Prepare(text, px);
         }
         return Upload();

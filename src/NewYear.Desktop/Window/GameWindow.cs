@@ -120,17 +120,54 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     /// </summary>
     public void ShowBlankUntil(Task loading)
     {
+        var warmed = false;
         do
         {
             BeginDrawing();
             ClearBackground(Color.Black);
+            if (FirstFrameMs != null && !warmed) warmed = WarmUpDrawing();
             EndDrawing();
             if (FirstFrameMs == null)
             {
                 FirstFrameMs = ProcessClock.Ms;
                 App.Stage("frame drawn, blank while the layout loads");
+                continue;
             }
         } while (!loading.Wait(15));
+        if (!warmed)
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+            WarmUpDrawing();
+            EndDrawing();
+        }
+    }
+
+    /// <summary>
+    /// Draws, invisibly, with every kind of texture and blending the scene uses. A software GL driver compiles its
+    /// drawing code for each combination when first used; done here, the title's first frame does not wait for it.
+    /// </summary>
+    private static bool WarmUpDrawing()
+    {
+        var image = GenImageColor(2, 2, Color.White);
+        var rgba = LoadTextureFromImage(image);
+        ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var coverage = LoadTextureFromImage(image);
+        UnloadImage(image);
+        var none = new Color(0, 0, 0, 0);
+        SetTextureFilter(rgba, TextureFilter.Bilinear);
+        SetTextureFilter(coverage, TextureFilter.Bilinear);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(rgba, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0, none);
+        EndBlendMode();
+        BeginBlendMode(BlendMode.Alpha);
+        DrawTexturePro(coverage, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0, none);
+        DrawRectangle(0, 0, 2, 2, none);
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        UnloadTexture(rgba);
+        UnloadTexture(coverage);
+        return true;
     }
 
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
@@ -209,7 +246,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
-        if (_font.Update()) changed = true;
+        // The first screen's glyphs are ready: the others wait until it is up.
+        if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
         var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
