@@ -165,6 +165,12 @@ public sealed class FontAtlas : IDisposable
         return Upload();
     }
 
+    /// <summary>How a glyph page lies in its texture.</summary>
+    public const PixelFormat PageFormat = PixelFormat.UncompressedGrayAlpha;
+
+    /// <summary>How a glyph page's texture is sampled.</summary>
+    public static void SetUpPageTexture(Texture2D texture) => Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
     /// <summary>Bytes of the glyph pages on the graphics card.</summary>
     public long TextureBytes => _textures.Sum(t => (long)t.Size * t.Size * 2);
 
@@ -192,9 +198,9 @@ public sealed class FontAtlas : IDisposable
                     _textures[i] = (_textures[i].Texture, page.Version, page.Size);
                     continue;
                 }
-                var image = new Raylib_cs.Image { Data = data, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Raylib_cs.Image { Data = data, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PageFormat };
                 var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                SetUpPageTexture(texture);
                 if (i < _textures.Count)
                 {
                     Raylib.UnloadTexture(_textures[i].Texture);

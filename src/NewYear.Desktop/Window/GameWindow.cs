@@ -88,6 +88,15 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(180, 320);
+        SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
+        return true;
+    }
+
+    /// <summary>What the open window needs before play but not before its first frame: the driver, the rate, the icon.</summary>
+    private void FinishOpening()
+    {
         // With a software driver a texture costs process memory like any other: hold fewer views ready.
         var renderer = GraphicsInfo.Renderer();
         if (GraphicsInfo.IsSoftware(renderer) && _pictures.BudgetBytes > PictureTextures.SoftwareBudget)
@@ -95,9 +104,6 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _pictures.BudgetBytes = PictureTextures.SoftwareBudget;
             _log.Write($"graphics: {renderer} draws on the processor; textures kept within {PictureTextures.SoftwareBudget >> 20} MB");
         }
-        SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(180, 320);
-        SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
         // At the display's own rate where it tells one; a virtual display may say nothing.
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         if (refresh is >= 30 and <= 360) _pacer = new FramePacer(refresh);
@@ -111,7 +117,6 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             }
             UnloadImage(icon);
         }
-        return true;
     }
 
     /// <summary>
@@ -120,25 +125,20 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     /// </summary>
     public void ShowBlankUntil(Task loading)
     {
-        var warmed = false;
-        do
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        EndDrawing();
+        FirstFrameMs = ProcessClock.Ms;
+        App.Stage("frame drawn, blank while the layout loads");
+        FinishOpening();
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        WarmUpDrawing();
+        EndDrawing();
+        while (!loading.Wait(15))
         {
             BeginDrawing();
             ClearBackground(Color.Black);
-            if (FirstFrameMs != null && !warmed) warmed = WarmUpDrawing();
-            EndDrawing();
-            if (FirstFrameMs == null)
-            {
-                FirstFrameMs = ProcessClock.Ms;
-                App.Stage("frame drawn, blank while the layout loads");
-                continue;
-            }
-        } while (!loading.Wait(15));
-        if (!warmed)
-        {
-            BeginDrawing();
-            ClearBackground(Color.Black);
-            WarmUpDrawing();
             EndDrawing();
         }
     }
@@ -147,27 +147,27 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     /// Draws, invisibly, with every kind of texture and blending the scene uses. A software GL driver compiles its
     /// drawing code for each combination when first used; done here, the title's first frame does not wait for it.
     /// </summary>
-    private static bool WarmUpDrawing()
+    private static void WarmUpDrawing()
     {
         var image = GenImageColor(2, 2, Color.White);
-        var rgba = LoadTextureFromImage(image);
-        ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var coverage = LoadTextureFromImage(image);
+        var picture = LoadTextureFromImage(image);
+        ImageFormat(ref image, FontAtlas.PageFormat);
+        var glyphs = LoadTextureFromImage(image);
         UnloadImage(image);
+        SetTextureFilter(picture, TextureFilter.Bilinear);
+        FontAtlas.SetUpPageTexture(glyphs);
         var none = new Color(0, 0, 0, 0);
-        SetTextureFilter(rgba, TextureFilter.Bilinear);
-        SetTextureFilter(coverage, TextureFilter.Bilinear);
+        var box = new Rectangle(0, 0, 2, 2);
         BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawTexturePro(rgba, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0, none);
+        DrawTexturePro(picture, box, box, Vector2.Zero, 0, none);
         EndBlendMode();
         BeginBlendMode(BlendMode.Alpha);
-        DrawTexturePro(coverage, new Rectangle(0, 0, 2, 2), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0, none);
-        DrawRectangle(0, 0, 2, 2, none);
+        DrawTexturePro(glyphs, box, box, Vector2.Zero, 0, none);
+        DrawRectangleRec(box, none);
         EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        UnloadTexture(rgba);
-        UnloadTexture(coverage);
-        return true;
+        UnloadTexture(picture);
+        UnloadTexture(glyphs);
     }
 
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
