@@ -45,16 +45,21 @@ public static class App
         try { folders = AppFolders.For(options.DataDir); }
         catch (DirectoryNotFoundException e) { return Fail(e.Message); }
         using var log = new PlatformLog(folders.LogFile);
-        Services services;
-        try { services = ServicesFactory.Create(options, folders, log); }
-        catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
 
         // Headless draws nothing, so it never reads a picture.
         if (options.Headless)
         {
+            Services services;
+            try { services = ServicesFactory.Create(options, folders, log); }
+            catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
             if (Load(options, services, out var problem) is not { } headless) return Fail(problem);
             return HeadlessMode.Run(headless);
         }
+
+        // A second game on the same saves stops before it opens a window; the saves themselves are read beside the
+        // window's opening, with the layout.
+        try { FileSaveStore.Hold(folders.Data); }
+        catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
 
         var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
         // Without a picture cache (a first launch) the first screen is rasterised: ready the SVG reader meanwhile.
@@ -80,6 +85,7 @@ public static class App
             try
             {
                 var atlas = new FontAtlas(fontPath, Path.Combine("assets", FontFile), log);
+                atlas.WarmUp();
                 Stage("font read");
                 return (Atlas: atlas, Problem: (string?)null);
             }
@@ -91,7 +97,13 @@ public static class App
         FontAtlas? font = null;
         var loading = Task.Run(() =>
         {
-            var r = Load(options, services, out loadProblem);
+            Runtime? r;
+            try { r = Load(options, ServicesFactory.Create(options, folders, log), out loadProblem); }
+            catch (SaveFolderInUseException e)
+            {
+                loadProblem = e.Message; // only if the hold above could not be kept
+                r = null;
+            }
             var (atlas, fontProblem) = fontLoading.Result;
             if (atlas == null)
             {

@@ -25,7 +25,8 @@ public sealed class FontAtlas : IDisposable
     private readonly GlyphCache _cache;
     private readonly List<(Texture2D Texture, int Version)> _textures = new();
     private readonly Dictionary<(string, float, float, float), LaidOutText> _layouts = new();
-    private readonly Queue<(string Text, int Px)> _ahead = new();
+    // Texts to rasterise a little each frame; each is laid out only when its turn comes.
+    private readonly Queue<Func<(string Text, int Px)>> _ahead = new();
     private readonly List<string> _texts = new();
     private int _preparedFor = -1;
 
@@ -41,6 +42,12 @@ public sealed class FontAtlas : IDisposable
     }
 
     public GlyphCache Glyphs => _cache;
+
+    /// <summary>
+    /// Measures and rasterises one character off the books: the first text laid out pays some 20 ms for the font
+    /// library's own start, which this moves to a thread of its own while the window opens.
+    /// </summary>
+    public void WarmUp() => _cache.WarmUp();
     public int GlyphCount => _cache.GlyphCount;
     /// <summary>Kept for the layouts cached by callers: the measures of a text never change.</summary>
     public int Version => 0;
@@ -98,10 +105,14 @@ public sealed class FontAtlas : IDisposable
     {
         var first = shown.ToHashSet();
         _ahead.Clear();
-        foreach (var (o, text, px) in Wanted(scene, scale))
+        foreach (var (o, glyphs) in Wanted(scene, scale))
         {
-            if (o != null && first.Contains(o)) _cache.Prepare(text, px);
-            else _ahead.Enqueue((text, px));
+            if (o == null || !first.Contains(o)) _ahead.Enqueue(glyphs);
+            else
+            {
+                var (text, px) = glyphs();
+                _cache.Prepare(text, px);
+            }
         }
         _preparedFor = ScaleKey(scale);
     }
@@ -119,23 +130,25 @@ public sealed class FontAtlas : IDisposable
             _cache.Clear();
         }
         _ahead.Clear();
-        foreach (var (_, text, px) in Wanted(scene, scale)) _ahead.Enqueue((text, px));
+        foreach (var (_, glyphs) in Wanted(scene, scale)) _ahead.Enqueue(glyphs);
         _preparedFor = ScaleKey(scale);
     }
 
     private static int ScaleKey(float scale) => (int)MathF.Round(scale * 10000);
 
-    private IEnumerable<(SceneObject?, string, int)> Wanted(SceneTree scene, float scale)
+    /// <summary>Every text to have glyphs for, and how to lay it out: laying out every label takes longer than drawing the first screen.</summary>
+    private IEnumerable<(SceneObject?, Func<(string Text, int Px)>)> Wanted(SceneTree scene, float scale)
     {
         foreach (var (o, label) in GameTexts.Labels(scene))
-        {
-            var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
-            yield return (o, string.Concat(laid.Lines), Px(laid.FontSize));
-        }
+            yield return (o, () =>
+            {
+                var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
+                return (string.Concat(laid.Lines), Px(laid.FontSize));
+            });
         // Texts not in the layout yet: at the sizes labels have, so that most are ready when they appear.
         foreach (var text in _texts)
             foreach (var size in new[] { 40f, 44f, 50f, 56f })
-                yield return (null, Drawable(text), Px(size * scale));
+                yield return (null, () => (Drawable(text), Px(size * scale)));
     }
 
     /// <summary>
@@ -147,10 +160,20 @@ public sealed class FontAtlas : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_ahead.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
         {
-            var (text, px) = _ahead.Dequeue();
+            var (text, px) = _ahead.Dequeue()();
             _cache.Prepare(text, px);
         }
         return Upload();
+    }
+
+    /// <summary>How a glyph page lies in its texture: one byte a pixel, or two where the swizzle cannot be set.</summary>
+    public static PixelFormat PageFormat => CoverageTexture.Available ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+
+    /// <summary>How a glyph page's texture is sampled and drawn; false when a one-byte texture cannot be drawn here.</summary>
+    public static bool SetUpPageTexture(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture.Format != PixelFormat.UncompressedGrayscale || CoverageTexture.Apply(texture.Id);
     }
 
     /// <summary>Bytes of the glyph pages on the graphics card.</summary>
@@ -196,13 +219,11 @@ public sealed class FontAtlas : IDisposable
         {
             Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format,
         };
-        var texture = Load(PixelFormat.UncompressedGrayscale);
-        if (!CoverageTexture.Apply(texture.Id))
-        {
-            Raylib.UnloadTexture(texture);
-            texture = Load(PixelFormat.UncompressedGrayAlpha);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var texture = Load(PageFormat);
+        if (SetUpPageTexture(texture)) return texture;
+        Raylib.UnloadTexture(texture); // no swizzle here: two bytes a pixel from now on
+        texture = Load(PageFormat);
+        SetUpPageTexture(texture);
         return texture;
     }
 

@@ -129,6 +129,16 @@ public sealed class GlyphCache : IDisposable
         return g;
     }
 
+    /// <summary>Measures and draws a character at a size of its own, leaving no glyph and no page behind.</summary>
+    public void WarmUp()
+    {
+        using var font = new SKFont(_typeface, 24 * _emPerPixel) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
+        var set = new SizeSet(font);
+        var (_, _, b) = set.Metrics('あ', _paint);
+        var page = new GlyphPage(-1, 64, 64);
+        Rasterise(font, "あ", page, 0, 0, Math.Min(64, (int)b.Width + 4), Math.Min(64, (int)b.Height + 4), -b.Left + 2, -b.Top + 2);
+    }
+
     private void Rasterise(SKFont font, string character, GlyphPage page, int x, int y, int w, int h, float originX, float originY)
     {
         var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);

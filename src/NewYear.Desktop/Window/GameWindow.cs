@@ -88,6 +88,15 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(180, 320);
+        SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
+        return true;
+    }
+
+    /// <summary>What the open window needs before play but not before its first frame: the driver, the rate, the icon.</summary>
+    private void FinishOpening()
+    {
         // With a software driver a texture costs process memory like any other: hold fewer views ready.
         var renderer = GraphicsInfo.Renderer();
         if (GraphicsInfo.IsSoftware(renderer) && _pictures.BudgetBytes > PictureTextures.SoftwareBudget)
@@ -95,9 +104,6 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _pictures.BudgetBytes = PictureTextures.SoftwareBudget;
             _log.Write($"graphics: {renderer} draws on the processor; textures kept within {PictureTextures.SoftwareBudget >> 20} MB");
         }
-        SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(180, 320);
-        SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
         // At the display's own rate where it tells one; a virtual display may say nothing.
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         if (refresh is >= 30 and <= 360) _pacer = new FramePacer(refresh);
@@ -111,7 +117,6 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             }
             UnloadImage(icon);
         }
-        return true;
     }
 
     /// <summary>
@@ -120,17 +125,49 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     /// </summary>
     public void ShowBlankUntil(Task loading)
     {
-        do
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        EndDrawing();
+        FirstFrameMs = ProcessClock.Ms;
+        App.Stage("frame drawn, blank while the layout loads");
+        FinishOpening();
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        WarmUpDrawing();
+        EndDrawing();
+        while (!loading.Wait(15))
         {
             BeginDrawing();
             ClearBackground(Color.Black);
             EndDrawing();
-            if (FirstFrameMs == null)
-            {
-                FirstFrameMs = ProcessClock.Ms;
-                App.Stage("frame drawn, blank while the layout loads");
-            }
-        } while (!loading.Wait(15));
+        }
+    }
+
+    /// <summary>
+    /// Draws, invisibly, with every kind of texture and blending the scene uses. A software GL driver compiles its
+    /// drawing code for each combination when first used; done here, the title's first frame does not wait for it.
+    /// </summary>
+    private static void WarmUpDrawing()
+    {
+        var image = GenImageColor(2, 2, Color.White);
+        var picture = LoadTextureFromImage(image);
+        ImageFormat(ref image, FontAtlas.PageFormat);
+        var glyphs = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(picture, TextureFilter.Bilinear);
+        FontAtlas.SetUpPageTexture(glyphs);
+        var none = new Color(0, 0, 0, 0);
+        var box = new Rectangle(0, 0, 2, 2);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(picture, box, box, Vector2.Zero, 0, none);
+        EndBlendMode();
+        BeginBlendMode(BlendMode.Alpha);
+        DrawTexturePro(glyphs, box, box, Vector2.Zero, 0, none);
+        DrawRectangleRec(box, none);
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        UnloadTexture(picture);
+        UnloadTexture(glyphs);
     }
 
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
@@ -209,7 +246,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
-        if (_font.Update()) changed = true;
+        // The first screen's glyphs are ready: the others wait until it is up.
+        if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
         var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;

@@ -74,8 +74,9 @@ public sealed partial class LayoutLoader
         return Parse(layoutName, shown, text);
     }
 
-    // The other files of the layouts folder, read on the thread pool while the main file is: a layout of many
-    // parts is read in the time of its largest few, not of all of them one after another.
+    // The other files of the layouts folder, read by one thread of their own while this one reads the main file:
+    // the two take about as long. More readers were slower: the YAML reader's shared pools are contended, and
+    // the processor time they burn is taken from the window opening beside them.
     private readonly Dictionary<string, Task<(YamlNode? Node, LayoutProblem? Problem)>> _ahead = new(StringComparer.Ordinal);
 
     private void ReadFolderAhead(string mainFile)
@@ -83,13 +84,31 @@ public sealed partial class LayoutLoader
         lock (_ahead)
         {
             _ahead.Clear();
+            var parts = new List<(string File, TaskCompletionSource<(YamlNode?, LayoutProblem?)> Done)>();
             foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(mainFile)!, "*.yaml", SearchOption.AllDirectories))
                 if (file != mainFile)
-                    _ahead[file] = Task.Run(() =>
+                {
+                    var done = new TaskCompletionSource<(YamlNode?, LayoutProblem?)>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    parts.Add((file, done));
+                    _ahead[file] = done.Task;
+                }
+            if (parts.Count == 0) return;
+            new Thread(() =>
+            {
+                foreach (var (file, done) in parts)
+                {
+                    try
                     {
                         var node = YamlText.Load(File.ReadAllText(file), "", out var problem);
-                        return (node, problem);
-                    });
+                        done.SetResult((node, problem));
+                    }
+                    catch (Exception e)
+                    {
+                        done.SetException(e);
+                    }
+                }
+            })
+            { IsBackground = true, Name = "layout reader" }.Start();
         }
     }
 

@@ -6,9 +6,9 @@ using YamlDotNet.RepresentationModel;
 namespace NewYear.Engine.Layout;
 
 /// <summary>
-/// Turns the text of a layout file into YAML nodes, or into one problem with its line. The text is walked as
-/// events first, without building anything, so that nesting too deep for the node builder's recursion and aliases
-/// that multiply into an enormous tree are refused after a bounded amount of work.
+/// Turns the text of a layout file into YAML nodes, or into one problem with its line. Every event is counted on
+/// its way from the parser to the node builder, so that nesting too deep for the builder's recursion and aliases
+/// that multiply into an enormous tree are refused after a bounded amount of work, in the same single pass.
 /// </summary>
 internal static class YamlText
 {
@@ -21,86 +21,92 @@ internal static class YamlText
     /// <summary>The first document's root node (null for an empty file), or null with the problem.</summary>
     public static YamlNode? Load(string text, string file, out LayoutProblem? problem)
     {
-        problem = Walk(text, file);
-        if (problem != null) return null;
+        problem = null;
+        var parser = new CheckedParser(new Parser(new StringReader(text)), file);
         var stream = new YamlStream();
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(parser);
+        }
+        catch (RefusedException e)
+        {
+            problem = e.Problem;
+            return null;
         }
         catch (YamlException e)
         {
             problem = Syntax(file, e);
             return null;
         }
-        return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
-    }
-
-    private static LayoutProblem? Walk(string text, string file)
-    {
-        var parser = new Parser(new StringReader(text));
-        var anchors = new Dictionary<string, long>(StringComparer.Ordinal);
-        // Per open mapping or list: its anchor and the nodes under it so far.
-        var open = new Stack<(string? Anchor, long Nodes)>();
-        long total = 0;
-        var last = Mark.Empty;
-
-        void AddToOpen(long nodes)
-        {
-            if (open.Count > 0)
-            {
-                var (anchor, n) = open.Pop();
-                open.Push((anchor, n + nodes));
-            }
-        }
-
-        try
-        {
-            while (parser.MoveNext())
-            {
-                var e = parser.Current!;
-                switch (e)
-                {
-                    case Scalar s:
-                        total++;
-                        AddToOpen(1);
-                        if (!s.Anchor.IsEmpty) anchors[s.Anchor.Value] = 1;
-                        break;
-                    case AnchorAlias a:
-                        if (!anchors.TryGetValue(a.Value.Value, out var size))
-                            return new LayoutProblem(file, (int)e.Start.Line, null, $"syntax error: the alias '*{a.Value.Value}' has no anchor '&{a.Value.Value}' before it");
-                        total += size;
-                        AddToOpen(size);
-                        break;
-                    case SequenceStart or MappingStart:
-                        if (open.Count >= MaxDepth)
-                            return new LayoutProblem(file, (int)e.Start.Line, null, $"nested more than {MaxDepth} levels deep");
-                        var anchorName = ((NodeEvent)e).Anchor;
-                        open.Push((anchorName.IsEmpty ? null : anchorName.Value, 1));
-                        total++;
-                        break;
-                    case SequenceEnd or MappingEnd:
-                        var (closed, nodes) = open.Pop();
-                        if (closed != null) anchors[closed] = nodes;
-                        AddToOpen(nodes);
-                        break;
-                }
-                if (total > MaxNodes)
-                    return new LayoutProblem(file, (int)e.Start.Line, null,
-                        $"more than {MaxNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes once its aliases are written out; write the repeated part once, or include a file");
-                last = e.End;
-            }
-        }
-        catch (YamlException e)
-        {
-            return Syntax(file, e);
-        }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             // The parser gives up in some states without saying where; the last piece it read is the best place to look.
-            return new LayoutProblem(file, Math.Max(1, (int)last.Line), null, "syntax error: the file cannot be read past this point (is a '{' or '[' left open?)");
+            problem = new LayoutProblem(file, Math.Max(1, (int)parser.Last.Line), null, "syntax error: the file cannot be read past this point (is a '{' or '[' left open?)");
+            return null;
         }
-        return null;
+        return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
+    }
+
+    private sealed class RefusedException(LayoutProblem problem) : Exception(problem.Message)
+    {
+        public LayoutProblem Problem { get; } = problem;
+    }
+
+    /// <summary>Passes the parser's events on, counting nodes and depth, and stops at the first event past a limit.</summary>
+    private sealed class CheckedParser(IParser inner, string file) : IParser
+    {
+        private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+        // Per open mapping or list: its anchor and the nodes under it so far.
+        private readonly Stack<(string? Anchor, long Nodes)> _open = new();
+        private long _total;
+
+        public Mark Last { get; private set; } = Mark.Empty;
+
+        public ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext()) return false;
+            var e = inner.Current!;
+            switch (e)
+            {
+                case Scalar s:
+                    _total++;
+                    AddToOpen(1);
+                    if (!s.Anchor.IsEmpty) _anchors[s.Anchor.Value] = 1;
+                    break;
+                case AnchorAlias a:
+                    if (!_anchors.TryGetValue(a.Value.Value, out var size))
+                        throw Refuse(e, $"syntax error: the alias '*{a.Value.Value}' has no anchor '&{a.Value.Value}' before it");
+                    _total += size;
+                    AddToOpen(size);
+                    break;
+                case SequenceStart or MappingStart:
+                    if (_open.Count >= MaxDepth) throw Refuse(e, $"nested more than {MaxDepth} levels deep");
+                    var anchor = ((NodeEvent)e).Anchor;
+                    _open.Push((anchor.IsEmpty ? null : anchor.Value, 1));
+                    _total++;
+                    break;
+                case SequenceEnd or MappingEnd:
+                    var (closed, nodes) = _open.Pop();
+                    if (closed != null) _anchors[closed] = nodes;
+                    AddToOpen(nodes);
+                    break;
+            }
+            if (_total > MaxNodes)
+                throw Refuse(e, $"more than {MaxNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes once its aliases are written out; write the repeated part once, or include a file");
+            Last = e.End;
+            return true;
+        }
+
+        private void AddToOpen(long nodes)
+        {
+            if (_open.Count == 0) return;
+            var (anchor, n) = _open.Pop();
+            _open.Push((anchor, n + nodes));
+        }
+
+        private RefusedException Refuse(ParsingEvent e, string message) => new(new LayoutProblem(file, (int)e.Start.Line, null, message));
     }
 
     private static LayoutProblem Syntax(string file, YamlException e)

@@ -47,6 +47,19 @@ public sealed class FileSaveStore : ISaveStore
     public string Folder { get; }
     public string FilePath { get; }
 
+    /// <summary>
+    /// Takes the folder's hold for this process ahead of the store itself (which then shares it); throws
+    /// <see cref="SaveFolderInUseException"/> when another game holds it. A folder that cannot be made is left to
+    /// the store, which keeps the saves in memory.
+    /// </summary>
+    public static void Hold(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
+        if (!FolderLock.TryTake(full)) throw new SaveFolderInUseException(full);
+    }
+
     public void SetBool(string key, bool value)
     {
         lock (_lock)
