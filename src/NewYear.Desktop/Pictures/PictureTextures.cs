@@ -151,33 +151,44 @@ public sealed class PictureTextures : IDisposable
     {
         var done = new TaskCompletionSource<Raster>(TaskCreationOptions.RunContinuationsAsynchronously);
         e.Job = done.Task;
-        _work.Add(() =>
-        {
-            try
-            {
-                done.SetResult(Make(e));
-            }
-            catch (Exception ex)
-            {
-                done.SetException(ex);
-            }
-            _finished.Enqueue(e);
-        });
+        _work.Add(() => Run(e, done));
     }
 
-    private Raster Make(Entry e)
+    private void Run(Entry e, TaskCompletionSource<Raster> done)
+    {
+        Raster r;
+        string? store;
+        try { r = Make(e, out store); }
+        catch (Exception ex)
+        {
+            done.SetException(ex);
+            _finished.Enqueue(e);
+            return;
+        }
+        // Stored on disk once handed over, so that the upload does not wait for the compression; the pixels stay
+        // until both are done with them.
+        var unshare = store != null ? r.Share() : null;
+        var pixels = r.Pixels;
+        done.SetResult(r);
+        _finished.Enqueue(e);
+        if (unshare == null) return;
+        try { _disk!.Write(store!, r, pixels); }
+        finally { unshare(); }
+    }
+
+    /// <summary>The raster from the disk cache, or drawn; <paramref name="store"/> is where a drawn one belongs on disk.</summary>
+    private Raster Make(Entry e, out string? store)
     {
         var k = e.Key;
         var hash = _rasterizer.Hash(k.File);
-        var path = _disk?.PathFor(hash, k.Group, k.Width, k.Height);
-        if (path != null && _disk!.TryRead(path) is { } cached && cached.FullWidth == k.Width && cached.FullHeight == k.Height)
+        store = _disk?.PathFor(hash, k.Group, k.Width, k.Height);
+        if (store != null && _disk!.TryRead(store) is { } cached && cached.FullWidth == k.Width && cached.FullHeight == k.Height)
         {
             e.FromDisk = true;
+            store = null;
             return cached;
         }
-        var r = _rasterizer.Render(k.File, k.Group, k.Width, k.Height);
-        if (path != null) _disk!.Write(path, r);
-        return r;
+        return _rasterizer.Render(k.File, k.Group, k.Width, k.Height);
     }
 
     /// <summary>Uploads finished rasters (within a time budget) and trims texture memory; true if a picture became ready.</summary>

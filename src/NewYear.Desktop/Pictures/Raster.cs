@@ -40,6 +40,18 @@ public sealed class Raster
         return new Raster(FullWidth, FullHeight, X, Y, Width, Height, null, Opaque);
     }
 
+    /// <summary>
+    /// Lets the pixels outlive <see cref="Release"/> for another reader (a write to disk): they are freed once both
+    /// the release and the returned call have come. Null when there are no pixels.
+    /// </summary>
+    public Action? Share()
+    {
+        if (_pixels is not { } pixels) return null;
+        var added = false;
+        pixels.DangerousAddRef(ref added);
+        return added ? pixels.DangerousRelease : null;
+    }
+
     private static bool EveryAlphaFull(Span<byte> pixels)
     {
         for (var i = 3; i < pixels.Length; i += 4)

@@ -73,7 +73,10 @@ public sealed class RasterDiskCache
         }
     }
 
-    public void Write(string path, Raster r)
+    public void Write(string path, Raster r) => Write(path, r, r.Pixels);
+
+    /// <summary>Stores a raster whose <paramref name="pixels"/> are held apart from it (it may be released meanwhile).</summary>
+    public void Write(string path, Raster r, ReadOnlySpan<byte> pixels)
     {
         try
         {
@@ -87,7 +90,7 @@ public sealed class RasterDiskCache
                 for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(head.Slice(4 + i * 4, 4), values[i]);
                 fs.Write(head);
                 using var z = new ZLibStream(fs, CompressionLevel.Fastest);
-                z.Write(r.Pixels);
+                z.Write(pixels);
             }
             File.Move(tmp, path, overwrite: true);
         }
