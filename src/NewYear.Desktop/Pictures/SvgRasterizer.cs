@@ -230,17 +230,22 @@ public sealed class SvgRasterizer
                 }
     }
 
-    /// <summary>Draws the picture into a box of the given pixel size; a group is cropped to the pixels it covers.</summary>
-    private const long BandPixels = 256 * 1024;
-    private const int MaxBands = 4;
+    private const long BandPixels = 128 * 1024;
 
+    /// <summary>
+    /// How many threads may draw one large picture. Several, while the first screen is waited for; afterwards one,
+    /// so that drawing the views ahead never crowds the frames.
+    /// </summary>
+    public int MaxBands { get; set; } = 4;
+
+    /// <summary>Draws the picture into a box of the given pixel size; a group is cropped to the pixels it covers.</summary>
     public Raster Render(string file, string? group, int width, int height)
     {
         using var picture = Load(file, group, out var bounds);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = Raster.Rent(info.BytesSize);
         // A large picture is drawn in bands side by side, each into its own rows of the one buffer.
-        var bands = Math.Clamp((int)((long)width * height / BandPixels), 1, Math.Min(MaxBands, Math.Max(1, Environment.ProcessorCount / 2)));
+        var bands = (int)Math.Clamp(((long)width * height + BandPixels - 1) / BandPixels, 1, Math.Max(1, Math.Min(MaxBands, Environment.ProcessorCount / 2)));
         unsafe
         {
             fixed (byte* p = pixels)
