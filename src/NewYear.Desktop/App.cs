@@ -123,7 +123,9 @@ public static class App
             return r;
         });
         Stage("opening window");
-        if (!window.Open()) return Fail("NewYear: the window cannot be opened", 3, written: true);
+        var opened = window.Open();
+        DisplayProbe.Release();
+        if (!opened) return Fail("NewYear: the window cannot be opened", 3, written: true);
         Stage("window open");
         window.ShowBlankUntil(loading);
         if (loading.Result is not { } runtime) return Fail(loadProblem);

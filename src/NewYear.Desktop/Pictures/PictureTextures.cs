@@ -91,6 +91,9 @@ public sealed class PictureTextures : IDisposable
 
     public void BeginFrame(long frame) => _frame = frame;
 
+    /// <summary>The first screen is complete: from now on every picture is drawn by one thread.</summary>
+    public void FirstScreenShown() => _rasterizer.MaxBands = 1;
+
     /// <summary>
     /// The texture for a picture drawn in a box of the given pixels, or one of another size while that is made;
     /// false when nothing can be drawn yet.

@@ -1,4 +1,5 @@
 using System.IO.Hashing;
+using System.Text;
 using System.Xml;
 using SkiaSharp;
 using Svg;
@@ -36,15 +37,38 @@ public sealed class SvgRasterizer
     private int _parses;
 
     /// <summary>Readies the SVG reader and Skia (their first use is slow) on a small picture of our own.</summary>
+    private const string WarmUpPicture = """
+        <svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="32" height="32" viewBox="0 0 32 32">
+          <defs>
+            <linearGradient id="l" x1="0" y1="0" x2="0" y2="32" gradientUnits="userSpaceOnUse"><stop offset="0" stop-color="#1E2A66"/><stop offset="1" stop-color="#FAD7A0" stop-opacity="0.5"/></linearGradient>
+            <radialGradient id="r" cx="0.4" cy="0.35" r="0.7"><stop offset="0" stop-color="#FFD27A"/><stop offset="1" stop-color="#E8502A"/></radialGradient>
+            <clipPath id="c"><rect width="16" height="16"/></clipPath>
+            <symbol id="s" viewBox="0 0 4 4"><circle cx="2" cy="2" r="2"/></symbol>
+          </defs>
+          <rect width="32" height="32" fill="url(#l)"/>
+          <g id="g" transform="translate(1 1) rotate(5)" opacity="0.9" clip-path="url(#c)">
+            <rect x="2" y="2" width="8" height="4" rx="1" ry="1" fill="#B22222" stroke="#000" stroke-width="1.5" stroke-linejoin="round"/>
+            <circle cx="4" cy="6" r="2" fill="url(#r)"/>
+            <ellipse cx="8" cy="8" rx="3" ry="2" fill="none" stroke="#333" stroke-dasharray="1 1"/>
+            <path d="M0 0 q 2 2 4 0 c 1 1 2 2 3 0 a 2 2 0 0 1 2 2 L 6 6 z" fill="#fff" fill-opacity="0.5" stroke-linecap="round"/>
+            <polygon points="1,1 5,1 3,4" fill="#C4CD88"/>
+            <polyline points="1,8 4,9 7,8" fill="none" stroke="#5E6A32"/>
+            <line x1="0" y1="0" x2="8" y2="8" stroke="#000"/>
+          </g>
+          <use xlink:href="#s" x="20" y="20" width="4" height="4"/>
+        </svg>
+        """;
+
     public static void WarmUp()
     {
         try
         {
-            var doc = SvgDocument.FromSvg<SvgDocument>(
-                "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><g id=\"g\"><rect width=\"8\" height=\"4\" rx=\"1\" fill=\"#B22222\" stroke=\"#000\"/><circle cx=\"4\" cy=\"6\" r=\"2\"/><path d=\"M0 0 q 2 2 4 0 z\"/></g></svg>");
+            // Every kind of element and attribute the pictures use, so that each kind's first use is paid here.
+            SvgReferences.Check("", Encoding.UTF8.GetBytes(WarmUpPicture));
+            var doc = SvgDocument.FromSvg<SvgDocument>(WarmUpPicture);
             using var svg = new SKSvg();
             using var picture = svg.FromSvgDocument(doc);
-            using var bmp = new SKBitmap(8, 8);
+            using var bmp = new SKBitmap(32, 32);
             using var canvas = new SKCanvas(bmp);
             canvas.DrawPicture(picture);
         }
@@ -222,23 +246,41 @@ public sealed class SvgRasterizer
                 }
     }
 
+    private const long BandPixels = 128 * 1024;
+
+    /// <summary>
+    /// How many threads may draw one large picture. Several, while the first screen is waited for; afterwards one,
+    /// so that drawing the views ahead never crowds the frames.
+    /// </summary>
+    public int MaxBands { get; set; } = 4;
+
     /// <summary>Draws the picture into a box of the given pixel size; a group is cropped to the pixels it covers.</summary>
     public Raster Render(string file, string? group, int width, int height)
     {
         using var picture = Load(file, group, out var bounds);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pixels = new PixelBuffer(info.BytesSize);
+        // A large picture is drawn in bands side by side, each into its own rows of the one buffer.
+        var bands = (int)Math.Clamp(((long)width * height + BandPixels - 1) / BandPixels, 1, Math.Max(1, Math.Min(MaxBands, Environment.ProcessorCount / 2)));
         unsafe
         {
             fixed (byte* p = pixels.Span)
             {
-                using var surface = SKSurface.Create(info, (IntPtr)p, info.RowBytes);
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / bounds.Width, height / bounds.Height);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
+                var start = (IntPtr)p;
+                Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands }, band =>
+                {
+                    int top = height * band / bands, bottom = height * (band + 1) / bands;
+                    if (bottom <= top) return;
+                    var rows = info.WithSize(width, bottom - top);
+                    using var surface = SKSurface.Create(rows, start + top * info.RowBytes, info.RowBytes);
+                    var canvas = surface.Canvas;
+                    canvas.Clear(SKColors.Transparent);
+                    canvas.Translate(0, -top);
+                    canvas.Scale(width / bounds.Width, height / bounds.Height);
+                    canvas.Translate(-bounds.Left, -bounds.Top);
+                    canvas.DrawPicture(picture);
+                    canvas.Flush();
+                });
             }
         }
         return group == null ? new Raster(width, height, 0, 0, width, height, pixels) : Crop(pixels, width, height);

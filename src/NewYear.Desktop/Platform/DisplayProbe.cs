@@ -23,13 +23,18 @@ public static partial class DisplayProbe
         return null;
     }
 
+    // The asking connection stays open until the window has its own: an X server with no other client (a bare
+    // server, as on a test machine) resets itself when its last client leaves, and the window would wait for that.
+    private static IntPtr _asked;
+
     private static bool XAnswers(string display)
     {
         try
         {
             var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
+            Release();
+            _asked = connection;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -37,6 +42,14 @@ public static partial class DisplayProbe
             // Without the X library there is nothing to ask; the window library reports what it finds.
             return true;
         }
+    }
+
+    /// <summary>Closes the connection the display was asked on, once the window is open (or will not be).</summary>
+    public static void Release()
+    {
+        if (_asked == IntPtr.Zero) return;
+        XCloseDisplay(_asked);
+        _asked = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

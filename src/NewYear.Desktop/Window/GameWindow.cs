@@ -207,6 +207,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 if (_drawer!.MissingPictures > 0 && _clock.Elapsed.TotalSeconds - since < 10) continue;
                 waiting = false;
                 _firstScreenShown = true;
+                _pictures.FirstScreenShown();
                 if (afterFirstScreen != null && !afterFirstScreen()) return;
                 StartSound();
             }
