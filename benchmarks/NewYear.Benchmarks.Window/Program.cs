@@ -9,7 +9,11 @@ using NewYear.Benchmarks.Window;
 // beside its target. `synthetic` as the argument runs the generated walk layout instead; `published` measures
 // the published build only (half the time: the targets are the published build's).
 if (args is ["--bare"]) return BareWindow.Run();
-if (args is ["synthetic"]) return Synthetic.Run();
+if (args is ["synthetic"])
+{
+    try { return Synthetic.Run(); }
+    finally { Scratch.DeleteAll(); }
+}
 var publishedOnly = args is ["published"];
 
 const int Runs = 7;
@@ -24,17 +28,24 @@ if (!publishedOnly)
 builds.Add(Build.Publish(repo));
 
 var failed = false;
-foreach (var build in builds)
+try
 {
-    Console.WriteLine();
-    Console.WriteLine($"== {build.Name} ==");
-    failed |= !Measure(build, display);
+    foreach (var build in builds)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"== {build.Name} ==");
+        failed |= !Measure(build, display);
+    }
+}
+finally
+{
+    Scratch.DeleteAll();
 }
 return failed ? 1 : 0;
 
 static bool Measure(Build build, Display display)
 {
-    string Fresh() => Directory.CreateTempSubdirectory("ny-bench-data").FullName;
+    string Fresh() => Scratch.Folder("ny-bench-data");
     string[] Game(string data, params string[] more) => [.. build.Game, "--automation", "--data-dir", data, .. more];
     // Warm-up: neither side pays for the first read of its files from disk; the warm folder gets its cache.
     using (var b = Child.Start(display, build.Bare)) { b.WaitReady(); b.Quit(); }
@@ -164,7 +175,7 @@ sealed record Build(string Name, string[] Game, string[] Bare)
     /// <summary>Publishes the game as the README says, and the bare window the same way (ahead-of-time compiled).</summary>
     public static Build Publish(string repo)
     {
-        var root = Directory.CreateTempSubdirectory("ny-bench-publish").FullName;
+        var root = Scratch.Folder("ny-bench-publish");
         var game = Path.Combine(root, "game");
         var bare = Path.Combine(root, "bare");
         Run(repo, "publish", "src/NewYear.Desktop", "-c", "Release", "-o", game);
@@ -182,6 +193,32 @@ sealed record Build(string Name, string[] Game, string[] Bare)
         var errors = p.StandardError.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', args)} failed:\n{output.Result}{errors}");
+    }
+}
+
+/// <summary>The benchmark's temporary folders (data folders, published builds): removed when it ends.</summary>
+public static class Scratch
+{
+    private static readonly List<string> Made = new();
+
+    public static string Folder(string prefix)
+    {
+        var path = Directory.CreateTempSubdirectory(prefix).FullName;
+        lock (Made) Made.Add(path);
+        return path;
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Made)
+        {
+            foreach (var path in Made)
+            {
+                try { Directory.Delete(path, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            Made.Clear();
+        }
     }
 }
 

@@ -20,7 +20,7 @@ public static class Synthetic
              "--controllers", Path.Combine(outDir, "NewYear.Desktop.Demo.dll"), "--data-dir", data];
         string[] bare = ["dotnet", Path.Combine(outDir, "NewYear.Benchmarks.Window.dll"), "--bare"];
 
-        var warm = Directory.CreateTempSubdirectory("ny-bench-data").FullName;
+        var warm = Scratch.Folder("ny-bench-data");
         using (var g = Child.Start(display, Game(warm))) { g.WaitReady(); g.Send("""{"cmd":"wait","seconds":2}"""); g.Quit(); }
         var bareMs = new List<double>();
         var warmMs = new List<double>();
@@ -30,7 +30,7 @@ public static class Synthetic
             using (var g = Child.Start(display, Game(warm))) { g.WaitReady(); warmMs.Add(g.FirstFrameMs ?? 0); g.Quit(); }
         }
 
-        using var game = Child.Start(display, Game(Directory.CreateTempSubdirectory("ny-bench-data").FullName));
+        using var game = Child.Start(display, Game(Scratch.Folder("ny-bench-data")));
         game.WaitReady();
         game.Send("""{"cmd":"stats","reset":true}""");
         for (var i = 0; i < Views; i++)

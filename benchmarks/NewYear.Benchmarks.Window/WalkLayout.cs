@@ -11,7 +11,7 @@ public static class WalkLayout
 
     public static string Create(int views, string fontFolder)
     {
-        var root = Directory.CreateTempSubdirectory("ny-bench").FullName;
+        var root = Scratch.Folder("ny-bench");
         Directory.CreateDirectory(Path.Combine(root, "pictures"));
         Directory.CreateDirectory(Path.Combine(root, "layouts"));
         Directory.CreateDirectory(Path.Combine(root, "fonts"));
