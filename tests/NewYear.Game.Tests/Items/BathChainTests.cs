@@ -41,21 +41,7 @@ public class BathChainTests
         var use = Uses[operation];
         // Not selected at all, and another item selected (the hammer pushes every one of these out).
         foreach (var selected in new string?[] { null, "Hammer" })
-        {
-            var game = Holding(use.Stem, selected);
-            var before = game.SceneState();
-            var board = game.Item.panelWalls.LocalPosition;
-
-            game.Call(operation);
-            game.Run(5);
-
-            Assert.Equal(before, game.SceneState());
-            Assert.Equal(board, game.Item.panelWalls.LocalPosition);
-            Assert.Empty(game.Runtime.Audio.DrainPlayed());
-            Assert.Empty(game.Saves.Snapshot());
-            Assert.Equal(1, game.Item.i);
-            Assert.False(game.Flag(use.Flag));
-        }
+            Holding(use.Stem, selected).AssertChangesNothing(operation, use.Flag, 5);
     }
 
     [Theory]
@@ -68,9 +54,7 @@ public class BathChainTests
 
         game.Call(operation);
 
-        var after = game.SceneState();
-        var changed = after.Where(kv => before[kv.Key] != kv.Value).Select(kv => (kv.Value ? "+" : "-") + kv.Key.Split('/')[^1]).Order();
-        Assert.Equal(use.Shown.Select(n => "+" + n).Concat(use.Hidden.Select(n => "-" + n)).Order(), changed);
+        Assert.Equal(use.Shown.Select(n => "+" + n).Concat(use.Hidden.Select(n => "-" + n)).Order(), ItemProbe.Changes(before, game.SceneState()));
         Assert.True(game.Flag(use.Flag));
         Assert.False(game.Flag($"doesHave{use.Stem}S"));
         Assert.True(game.Flag($"doesHave{use.Stem}"));

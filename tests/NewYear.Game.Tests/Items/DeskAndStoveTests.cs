@@ -41,7 +41,7 @@ public class DeskAndStoveTests
             Assert.Empty(game.Saves.Snapshot());
             Assert.Empty(game.Runtime.Scheduler.Snapshot());
             Assert.Equal(1, game.Item.i);
-            Assert.False((bool)typeof(Item).GetField(use.Flag)!.GetValue(game.Item)!);
+            Assert.False(game.Flag(use.Flag));
         }
     }
 
@@ -55,11 +55,9 @@ public class DeskAndStoveTests
 
         game.Call(operation);
 
-        var after = game.SceneState();
-        var changed = after.Where(kv => before[kv.Key] != kv.Value).Select(kv => (kv.Value ? "+" : "-") + kv.Key.Split('/')[^1]).Order();
-        Assert.Equal(use.Shown.Select(n => "+" + n).Concat(use.Hidden.Select(n => "-" + n)).Order(), changed);
-        Assert.True((bool)typeof(Item).GetField(use.Flag)!.GetValue(game.Item)!);
-        Assert.True((bool)typeof(Item).GetField("doesHave" + use.Stem)!.GetValue(game.Item)!);
+        Assert.Equal(use.Shown.Select(n => "+" + n).Concat(use.Hidden.Select(n => "-" + n)).Order(), ItemProbe.Changes(before, game.SceneState()));
+        Assert.True(game.Flag(use.Flag));
+        Assert.True(game.Flag("doesHave" + use.Stem));
         Assert.Equal(new Dictionary<string, bool> { [use.Flag] = true }, game.Saves.Snapshot());
         Assert.Equal([use.Sound], game.Runtime.Audio.DrainPlayed().Select(s => s.Clip));
         Assert.Equal(0, game.Item.i);

@@ -22,29 +22,19 @@ public class FishingChainPlayTests
 
     private Item Item => _game.Item;
 
-    private List<SceneObject> Reachable(string operation) =>
-        HitTesting.Pressables(Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
+    private List<SceneObject> Reachable(string operation) => _game.Reachable(operation);
 
     /// <summary>Presses the one control bound to each operation that a player can press now.</summary>
     private void Press(params string[] operations)
     {
-        foreach (var op in operations)
-        {
-            var controls = Reachable(op);
-            Assert.True(controls.Count == 1, $"{op}: {controls.Count} controls can be pressed");
-            Assert.True(Runtime.Press(controls[0]), op);
-        }
+        foreach (var op in operations) Assert.True(Runtime.Press(_game.OnlyReachable(op)), op);
     }
 
     private void Wait(double seconds) => _game.Run(seconds);
 
     private bool Visible(string name) => Runtime.Scene.Find(name)!.ActiveInHierarchy;
 
-    private string View()
-    {
-        var board = Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
-        return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
-    }
+    private string View() => _game.View();
 
     private void Given(string stem)
     {

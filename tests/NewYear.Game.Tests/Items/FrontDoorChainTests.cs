@@ -32,20 +32,7 @@ public class FrontDoorChainTests
     private static readonly string[] MetShown = ["AzumaD", "YuYaD", "AzumaInD", "GenD", "BoneQF"];
 
     /// <summary>The items handed over through the inventory's own procedure, one of them selected (or none); the hint unlocked.</summary>
-    private static HeadlessGame Holding(Use use, string? selected)
-    {
-        var game = FixtureGame.Start();
-        foreach (var n in MetShown) game.Object(n).Show();
-        foreach (var stem in use.Held.Append(use.Stem)) game.Item.Receive(stem, showBackground: true);
-        if (selected != null)
-        {
-            if (selected != use.Stem && !use.Held.Contains(selected)) game.Item.Receive(selected, showBackground: true);
-            game.Call($"PushButton{selected}S");
-        }
-        game.Item.i = 1;
-        game.Runtime.Audio.DrainPlayed();
-        return game;
-    }
+    private static HeadlessGame Holding(Use use, string? selected) => ItemProbe.Holding([.. use.Held, use.Stem], selected, MetShown);
 
     [Theory]
     [MemberData(nameof(Operations))]
@@ -54,21 +41,7 @@ public class FrontDoorChainTests
         var use = Uses[operation];
         // Nothing selected, and another item selected: for the glue, the broken oar itself.
         foreach (var selected in new[] { null, use.Held.FirstOrDefault() ?? "Hammer" })
-        {
-            var game = Holding(use, selected);
-            var before = game.SceneState();
-            var board = game.Item.panelWalls.LocalPosition;
-
-            game.Call(operation);
-            game.Run(15);
-
-            Assert.Equal(before, game.SceneState());
-            Assert.Equal(board, game.Item.panelWalls.LocalPosition);
-            Assert.Empty(game.Runtime.Audio.DrainPlayed());
-            Assert.Empty(game.Saves.Snapshot());
-            Assert.Equal(1, game.Item.i);
-            Assert.False(game.Flag(use.Flag));
-        }
+            Holding(use, selected).AssertChangesNothing(operation, use.Flag, 15);
     }
 
     [Theory]

@@ -23,27 +23,17 @@ public sealed class KettleChainPlayTests : IDisposable
 
     private Item Item => _game.Item;
 
-    private List<SceneObject> Reachable(string operation) =>
-        HitTesting.Pressables(_game.Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
+    private List<SceneObject> Reachable(string operation) => _game.Reachable(operation);
 
     /// <summary>Presses the one control bound to each operation that a player can press now.</summary>
     private void Press(params string[] operations)
     {
-        foreach (var op in operations)
-        {
-            var controls = Reachable(op);
-            Assert.True(controls.Count == 1, $"{op}: {controls.Count} controls can be pressed");
-            _game.Press(controls[0]);
-        }
+        foreach (var op in operations) _game.Press(_game.OnlyReachable(op));
     }
 
     private bool Visible(string name) => _game.Object(name).ActiveInHierarchy;
 
-    private string View()
-    {
-        var board = _game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
-        return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
-    }
+    private string View() => _game.View();
 
     /// <summary>A pick-up of an item whose puzzle is played elsewhere; its close-up is put away again.</summary>
     private void Given(string stem)

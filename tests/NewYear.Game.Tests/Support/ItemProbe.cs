@@ -15,6 +15,26 @@ internal static class ItemProbe
         /// <summary>Every object's own shown state, by path.</summary>
         public Dictionary<string, bool> SceneState() =>
             game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o.Path, o => o.ActiveSelf);
+
+        /// <summary>
+        /// The operation run and the given time let pass change nothing: no object, no board position, no sound,
+        /// no key, the hint still unlocked and the action's flag still false.
+        /// </summary>
+        public void AssertChangesNothing(string operation, string flag, double seconds)
+        {
+            var before = game.SceneState();
+            var board = game.Item.panelWalls.LocalPosition;
+
+            game.Call(operation);
+            game.Run(seconds);
+
+            Assert.Equal(before, game.SceneState());
+            Assert.Equal(board, game.Item.panelWalls.LocalPosition);
+            Assert.Empty(game.Runtime.Audio.DrainPlayed());
+            Assert.Empty(game.Saves.Snapshot());
+            Assert.Equal(1, game.Item.i);
+            Assert.False(game.Flag(flag));
+        }
     }
 
     /// <summary>
@@ -22,14 +42,17 @@ internal static class ItemProbe
     /// look-alikes), the item handed over through the inventory's own procedure and selected or not (or another
     /// one selected), the hint unlocked and the sounds so far drained.
     /// </summary>
-    public static HeadlessGame Holding(string stem, string? selected, params string[] shown)
+    public static HeadlessGame Holding(string stem, string? selected, params string[] shown) => Holding([stem], selected, shown);
+
+    /// <summary>As above, with several items handed over in order (the one used last).</summary>
+    public static HeadlessGame Holding(IReadOnlyList<string> stems, string? selected, params string[] shown)
     {
         var game = FixtureGame.Start();
         foreach (var n in shown) game.Object(n).Show();
-        game.Item.Receive(stem, showBackground: true);
+        foreach (var stem in stems) game.Item.Receive(stem, showBackground: true);
         if (selected != null)
         {
-            if (selected != stem) game.Item.Receive(selected, showBackground: true);
+            if (!stems.Contains(selected)) game.Item.Receive(selected, showBackground: true);
             game.Call($"PushButton{selected}S");
         }
         game.Item.i = 1;
