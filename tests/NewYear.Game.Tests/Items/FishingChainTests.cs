@@ -56,16 +56,12 @@ public class FishingChainTests
     {
         var game = FixtureGame.Start();
         foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
-        if (select) Call(game, $"PushButton{c.Held[0]}S");
+        if (select) game.Call($"PushButton{c.Held[0]}S");
         foreach (var name in c.Shown) game.Object(name).Show();
         game.Item.i = 1;
         game.Runtime.Audio.DrainPlayed();
         return game;
     }
-
-    private static void Call(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
-
-    private static bool Flag(HeadlessGame game, string flag) => (bool)typeof(Item).GetField(flag)!.GetValue(game.Item)!;
 
     private static Dictionary<string, bool> Objects(HeadlessGame game) =>
         game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
@@ -103,14 +99,14 @@ public class FishingChainTests
         var game = Prepare(c, select: false);
         var before = Objects(game);
 
-        Call(game, operation);
+        game.Call(operation);
         game.Run(6);
 
         Assert.Equal(before, Objects(game));
         Assert.Empty(game.Runtime.Audio.DrainPlayed());
         Assert.Empty(game.Saves.Snapshot());
         Assert.Equal(1, game.Item.i);
-        Assert.False(Flag(game, c.Flag));
+        Assert.False(game.Flag(c.Flag));
     }
 
     [Theory]
@@ -122,18 +118,18 @@ public class FishingChainTests
 
         var events = Follow(game, () =>
         {
-            Call(game, operation);
+            game.Call(operation);
             // The flag and its key belong to the press, and lock the hint with them.
             Assert.Equal(new Dictionary<string, bool> { [c.Flag] = true }, game.Saves.Snapshot());
-            Assert.True(Flag(game, c.Flag));
+            Assert.True(game.Flag(c.Flag));
             Assert.Equal(0, game.Item.i);
-            if (c.Received != null) Assert.False(Flag(game, "doesHave" + c.Received));
+            if (c.Received != null) Assert.False(game.Flag("doesHave" + c.Received));
         }, c.Frames);
 
         Assert.Equal(c.Timeline.Order(), events.Order());
         Assert.Equal(0, game.Runtime.Scheduler.Pending);
         Assert.Single(game.Saves.Snapshot());
-        if (c.Received != null) Assert.True(Flag(game, "doesHave" + c.Received));
+        if (c.Received != null) Assert.True(game.Flag("doesHave" + c.Received));
     }
 
     [Theory]
@@ -144,7 +140,7 @@ public class FishingChainTests
         HeadlessGame Combine(string operation)
         {
             var game = Prepare(Cases[operation], select: true);
-            Call(game, operation);
+            game.Call(operation);
             return game;
         }
         var a = Combine(one);
@@ -165,14 +161,14 @@ public class FishingChainTests
     {
         var c = Cases[operation];
         var game = Prepare(c, select: false);
-        Call(game, $"PushButton{otherSelected}S");
+        game.Call($"PushButton{otherSelected}S");
         game.Runtime.Audio.DrainPlayed();
         var before = Objects(game);
 
-        Call(game, operation);
+        game.Call(operation);
 
         Assert.Equal(before, Objects(game));
-        Assert.False(Flag(game, c.Flag));
+        Assert.False(game.Flag(c.Flag));
         Assert.Empty(game.Saves.Snapshot());
         Assert.Empty(game.Runtime.Audio.DrainPlayed());
     }

@@ -6,17 +6,11 @@ namespace NewYear.Game.Tests.Items;
 /// <summary>The kendama for the girl and her demonstration, the hammer on the board, the ladder hung; on the fixture.</summary>
 public class KendamaLadderTests
 {
-    private static void Call(HeadlessGame fx, string operation) =>
-        (typeof(Item).GetMethod(operation) ?? throw new MissingMethodException(nameof(Item), operation)).Invoke(fx.Item, null);
-
-    private static bool Flag(HeadlessGame fx, string name) => HeadlessGame.Field<bool>(fx.Item, name);
-
-
     /// <summary>Picks the items up (and selects the last one given with a star) as a player would, then forgets the sounds and keys.</summary>
     private static HeadlessGame Holding(params string[] steps)
     {
         var fx = FixtureGame.Start();
-        foreach (var step in steps) Call(fx, step);
+        foreach (var step in steps) fx.Call(step);
         fx.Sounds();
         foreach (var key in fx.Saves.Snapshot().Keys) fx.Saves.DeleteKey(key);
         fx.Item.i = 1;
@@ -45,7 +39,7 @@ public class KendamaLadderTests
         var before = fx.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o, o => o.ActiveSelf);
         var pending = fx.Runtime.Scheduler.Pending;
 
-        Call(fx, action);
+        fx.Call(action);
 
         Assert.Empty(fx.Sounds());
         Assert.Empty(fx.Saves.Snapshot());
@@ -59,12 +53,12 @@ public class KendamaLadderTests
     public void WithItsItemSelectedAnActionSavesAtThePressAndLocksTheHint(string action, string[] _, string[] selected)
     {
         var fx = Holding(selected);
-        Call(fx, action);
+        fx.Call(action);
 
         Assert.Equal(0, fx.Item.i);
         var key = action switch { "PushButtonHammerOn" => "doesHaveHasi", _ => "doesHave" + action["PushButton".Length..] };
         Assert.Equal([key], fx.Saves.Snapshot().Keys);
-        Assert.True(Flag(fx, key));
+        Assert.True(fx.Flag(key));
         Assert.Equal(action == "PushButtonHammerOn" ? ["se"] : ["se4"], fx.Sounds());
     }
 
@@ -76,11 +70,11 @@ public class KendamaLadderTests
         fx.Object("KenQF").Show();
         fx.Object("KenEB").Show();
 
-        Call(fx, "PushButtonKenOn");
+        fx.Call("PushButtonKenOn");
 
         foreach (var shown in new[] { "KenQ", "KenB", "White", "KenOn" }) Assert.True(fx.Shown(shown), shown);
         foreach (var hidden in new[] { "BackDown", "KenQF", "KenEB", "BlackOne", "KenI", "KenS", "KenDis" }) Assert.False(fx.Shown(hidden), hidden);
-        Assert.False(Flag(fx, "doesHaveKenS"));
+        Assert.False(fx.Flag("doesHaveKenS"));
         Assert.True(fx.Item.doesHaveKen, "the obtained flag stays");
         Assert.Equal(["KeOn"], fx.Runtime.Scheduler.Snapshot().Select(s => s.Name));
     }
@@ -93,7 +87,7 @@ public class KendamaLadderTests
         var fx = Holding(KenHeld, "PushButtonKenS");
         fx.Object("BackDown").Show();
 
-        var events = fx.Record(() => Call(fx, "PushButtonKenOn"), 20 * 60, [.. Frames, "White", "BackDown"]).Lines;
+        var events = fx.Record(() => fx.Call("PushButtonKenOn"), 20 * 60, [.. Frames, "White", "BackDown"]).Lines;
 
         Assert.Equal(
         [
@@ -122,14 +116,14 @@ public class KendamaLadderTests
     public void TheReplayRunsFromTheFirstLandingAndTheLastFrameGoesOnlyWhenTapped()
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
-        Call(fx, "PushButtonKenOn");
+        fx.Call("PushButtonKenOn");
         fx.Run(18);
         Assert.True(fx.Shown("KenBlueD"));
         fx.Sounds();
 
         var saved = fx.Saves.Snapshot().Count;
 
-        var events = fx.Record(() => Call(fx, "PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]).Lines;
+        var events = fx.Record(() => fx.Call("PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]).Lines;
 
         Assert.Equal(["0 +KenRedU", "0 +White", "0 -BackDown"], events.TakeWhile(e => e.StartsWith("0 ")));
         Assert.Equal(saved, fx.Saves.Snapshot().Count);
@@ -138,7 +132,7 @@ public class KendamaLadderTests
         Assert.Equal(["960 -White", "960 +BackDown"], events.Where(e => !e.StartsWith("0 ") && (e.EndsWith("White") || e.EndsWith("BackDown"))));
         Assert.Equal(7, events.Count(e => e.EndsWith(" se5")));
 
-        Call(fx, "PushButtonBlueF");
+        fx.Call("PushButtonBlueF");
         Assert.False(fx.Shown("KenBlueD"));
         Assert.Empty(fx.Sounds());
     }
@@ -147,12 +141,12 @@ public class KendamaLadderTests
     public void TheHammerOnTheBoardGivesTheLadderInSlotTwoAndStaysSelected()
     {
         var fx = Holding("PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS");
-        Call(fx, "PushButtonHammerOn");
+        fx.Call("PushButtonHammerOn");
 
         foreach (var shown in new[] { "HammerI", "HammerS", "BlackOne", "BlackTwo", "HasiI", "HasiDis" }) Assert.True(fx.Shown(shown), shown);
         foreach (var hidden in new[] { "ItaI", "ItaS", "ItaDis", "HasiS" }) Assert.False(fx.Shown(hidden), hidden);
-        Assert.True(Flag(fx, "doesHaveHammerS"));
-        Assert.False(Flag(fx, "doesHaveItaS") || Flag(fx, "doesHaveHasiS"));
+        Assert.True(fx.Flag("doesHaveHammerS"));
+        Assert.False(fx.Flag("doesHaveItaS") || fx.Flag("doesHaveHasiS"));
         Assert.True(fx.Item.doesHaveIta && fx.Item.doesHaveHasi);
     }
 
@@ -165,7 +159,7 @@ public class KendamaLadderTests
 
         var events = fx.Record(() =>
         {
-            Call(fx, "PushButtonHasiOn");
+            fx.Call("PushButtonHasiOn");
             foreach (var shown in new[] { "HukuQ", "RightHasi", "TanHasi", "White", "HasiOn" }) Assert.True(fx.Shown(shown), shown);
             foreach (var hidden in new[] { "HasiTanD", "HukuQF", "BlackTwo", "HasiI", "HasiS", "HasiDis" }) Assert.False(fx.Shown(hidden), hidden);
         }, 3 * 60, "White", "RightDown").Lines;

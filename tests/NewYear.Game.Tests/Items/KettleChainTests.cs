@@ -49,14 +49,12 @@ public class KettleChainTests
         var saves = new MemorySaveStore();
         var game = FixtureGame.Start(saves);
         foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
-        if (select) Call(game, $"PushButton{c.Held[0]}S");
+        if (select) game.Call($"PushButton{c.Held[0]}S");
         foreach (var name in c.Shown) game.Object(name).Show();
         game.Item.i = 1;
         game.Sounds();
         return (game, saves);
     }
-
-    private static void Call(HeadlessGame game, string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
 
     private static Dictionary<string, bool> Objects(HeadlessGame game) =>
         game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
@@ -100,7 +98,7 @@ public class KettleChainTests
         var (game, saves) = Prepare(c, select: false);
         var before = Objects(game);
 
-        Call(game, operation);
+        game.Call(operation);
         game.Run(4);
 
         Assert.Equal(before, Objects(game));
@@ -118,7 +116,7 @@ public class KettleChainTests
         var (game, saves) = Prepare(c, select: true);
 
         var timeline = new Timeline(game);
-        Call(game, operation);
+        game.Call(operation);
         timeline.Note();
         // The key and the flag belong to the press; i is locked with them.
         Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, saves.Snapshot());

@@ -7,7 +7,8 @@ internal static class ItemProbe
 {
     extension(HeadlessGame game)
     {
-        public void Call(string operation) => typeof(Item).GetMethod(operation)!.Invoke(game.Item, null);
+        public void Call(string operation) =>
+            (typeof(Item).GetMethod(operation) ?? throw new MissingMethodException(nameof(Item), operation)).Invoke(game.Item, null);
 
         /// <summary>A progress flag, public or not (the selected flags are private).</summary>
         public bool Flag(string flag) => HeadlessGame.Field<bool>(game.Item, flag);
