@@ -38,7 +38,7 @@ public class FishingChainPlayTests
 
     private void Given(string stem)
     {
-        typeof(Item).GetMethod($"PushButton{stem}Get")!.Invoke(Item, null);
+        _game.Call($"PushButton{stem}Get");
         Wait(2);  // the rice is heaped into its bowl first
         Press($"Item.PushButton{stem}DisF");
     }

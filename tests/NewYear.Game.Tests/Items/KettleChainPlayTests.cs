@@ -38,7 +38,7 @@ public sealed class KettleChainPlayTests : IDisposable
     /// <summary>A pick-up of an item whose puzzle is played elsewhere; its close-up is put away again.</summary>
     private void Given(string stem)
     {
-        typeof(Item).GetMethod($"PushButton{stem}Get")!.Invoke(Item, null);
+        _game.Call($"PushButton{stem}Get");
         Press($"Item.PushButton{stem}DisF");
     }
 

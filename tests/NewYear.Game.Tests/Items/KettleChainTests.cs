@@ -105,7 +105,7 @@ public class KettleChainTests
         Assert.Empty(game.Sounds());
         Assert.Empty(saves.Snapshot());
         Assert.Equal(1, game.Item.i);
-        Assert.False((bool)typeof(Item).GetField(c.Flag)!.GetValue(game.Item)!);
+        Assert.False(game.Flag(c.Flag));
     }
 
     [Theory]
@@ -120,15 +120,15 @@ public class KettleChainTests
         timeline.Note();
         // The key and the flag belong to the press; i is locked with them.
         Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, saves.Snapshot());
-        Assert.True((bool)typeof(Item).GetField(c.Flag)!.GetValue(game.Item)!);
+        Assert.True(game.Flag(c.Flag));
         Assert.Equal(0, game.Item.i);
-        if (c.Received != null) Assert.False((bool)typeof(Item).GetField("doesHave" + c.Received)!.GetValue(game.Item)!);
+        if (c.Received != null) Assert.False(game.Flag("doesHave" + c.Received));
 
         timeline.Run(c.Frames);
         Assert.Equal(c.Timeline.Order(), timeline.Events.Order());
         Assert.Equal(0, game.Runtime.Scheduler.Pending);
         Assert.Single(saves.Snapshot());
-        if (c.Received != null) Assert.True((bool)typeof(Item).GetField("doesHave" + c.Received)!.GetValue(game.Item)!);
+        if (c.Received != null) Assert.True(game.Flag("doesHave" + c.Received));
     }
 
     [Fact]

@@ -8,9 +8,6 @@ public class SwitchTests
     private static readonly string[] Screens = ["TeleE", "TeleOne", "TeleTwo", "TeleThree", "TeleFour", "TeleFive", "TeleSix"];
     private static readonly string[] Kites = ["TakoOne", "TakoTwo", "TakoThree", "TakoFour"];
 
-    private static void Call(HeadlessGame fx, string operation) => typeof(Item).GetMethod(operation)!.Invoke(fx.Item, null);
-
-
     private static HeadlessGame Started()
     {
         var fx = FixtureGame.Start();
@@ -29,14 +26,14 @@ public class SwitchTests
         var fx = Started();
         fx.Object("TeleD").Show();
         // From the screen of another channel, and again from its own.
-        Call(fx, channel == 1 ? "PushButtonTeleSix" : "PushButtonTeleOne");
+        fx.Call(channel == 1 ? "PushButtonTeleSix" : "PushButtonTeleOne");
         fx.Object("panelWalls").LocalPosition = default;
         fx.Object("TeleD").Show();
         fx.Sounds();
 
         for (var press = 0; press < 2; press++)
         {
-            Call(fx, "PushButtonTele" + Screens[channel][4..]);
+            fx.Call("PushButtonTele" + Screens[channel][4..]);
             Assert.Equal([Screens[channel]], Screens.Where(fx.Shown));
             Assert.Equal(NavigationTables.ViewByName["Tele"].Position, fx.Object("panelWalls").LocalPosition);
             Assert.True(fx.Shown("TwoFloorD"));
@@ -51,22 +48,22 @@ public class SwitchTests
     public void EachKiteTurnsOnItsOwnAndEveryPressSounds()
     {
         var fx = Started();
-        Call(fx, "PushButtonTakoTwo");
-        Call(fx, "PushButtonTakoTwo");
+        fx.Call("PushButtonTakoTwo");
+        fx.Call("PushButtonTakoTwo");
         Assert.Equal(["TakoTwo"], Kites.Where(fx.Shown));
         Assert.Equal(["se16", "se16"], fx.Sounds());
 
-        Call(fx, "PushButtonTakoFour");
-        Call(fx, "PushButtonTakoTwoF");
+        fx.Call("PushButtonTakoFour");
+        fx.Call("PushButtonTakoTwoF");
         Assert.Equal(["TakoFour"], Kites.Where(fx.Shown));
-        Call(fx, "PushButtonTakoOneF");
+        fx.Call("PushButtonTakoOneF");
         Assert.Equal(["TakoFour"], Kites.Where(fx.Shown));
         Assert.Equal(["se16", "se16", "se16"], fx.Sounds());
 
         foreach (var kite in Kites)
         {
-            Call(fx, "PushButton" + kite);
-            Call(fx, $"PushButton{kite}F");
+            fx.Call("PushButton" + kite);
+            fx.Call($"PushButton{kite}F");
             Assert.False(fx.Shown(kite), kite);
         }
         Assert.Empty(fx.Saves.Snapshot());
@@ -77,9 +74,9 @@ public class SwitchTests
     public void TheLampGoesOnAndOffSilently()
     {
         var fx = Started();
-        Call(fx, "PushButtonHikari");
+        fx.Call("PushButtonHikari");
         Assert.True(fx.Shown("Hikari"));
-        Call(fx, "PushButtonHikariF");
+        fx.Call("PushButtonHikariF");
         Assert.False(fx.Shown("Hikari"));
         Assert.Empty(fx.Sounds());
         Assert.Empty(fx.Saves.Snapshot());
