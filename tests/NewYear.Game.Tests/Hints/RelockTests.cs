@@ -51,7 +51,7 @@ public class RelockTests(ITestOutputHelper output)
         {
             // Every other step done and every item held and selected, so that the operation can do its work.
             var (lockAfter, fx) = RunUnlocked(op, f => f.Name != flag);
-            var recorded = (bool)typeof(Item).GetField(flag)!.GetValue(fx.Item)! || fx.Saves.HasKey(flag);
+            var recorded = fx.Flag(flag) || fx.Saves.HasKey(flag);
             if (!recorded) problems.Add($"{op} recorded nothing with every other flag set: give it what it needs here");
             else if (lockAfter != 0) problems.Add($"{op} recorded {flag} but left the hint unlocked");
         }

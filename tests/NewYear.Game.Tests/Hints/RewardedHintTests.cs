@@ -67,8 +67,6 @@ public class RewardedHintTests
         return (FixtureGame.Start(ads: ads), ads);
     }
 
-    private static List<string> Sounds(HeadlessGame fx) => fx.Runtime.Audio.DrainPlayed().Select(p => p.Clip).ToList();
-
     [Fact]
     public void TheLoadAsksForOneAdvertBeforeClearingTheFlagsAndListensToFiveOfItsEvents()
     {
@@ -137,13 +135,13 @@ public class RewardedHintTests
     {
         var (fx, _) = Scripted();
         fx.Object("MenuG").Show();
-        Sounds(fx);
+        fx.Sounds();
         fx.Item.i = unlock;
         fx.Item.PushButtonHintKaku();
         Assert.True(fx.Shown(opened));
         Assert.False(fx.Shown(opened == "Hint" ? "HintA" : "Hint"));
         Assert.Equal(menuStays, fx.Shown("MenuG"));
-        Assert.Equal(["se10"], Sounds(fx));
+        Assert.Equal(["se10"], fx.Sounds());
     }
 
     [Fact]
@@ -151,12 +149,12 @@ public class RewardedHintTests
     {
         var (fx, _) = Scripted();
         fx.Object("MenuG").Show();
-        Sounds(fx);
+        fx.Sounds();
         fx.Item.i = 2;
         fx.Item.PushButtonHintKaku();
         Assert.False(fx.Shown("Hint") || fx.Shown("HintA"));
         Assert.True(fx.Shown("MenuG"));
-        Assert.Empty(Sounds(fx));
+        Assert.Empty(fx.Sounds());
     }
 
     [Fact]
@@ -193,11 +191,11 @@ public class RewardedHintTests
     {
         var (fx, _) = Scripted();
         fx.Item.PushButtonHintKaku();
-        Sounds(fx);
+        fx.Sounds();
         fx.Item.PushButtonHintAF();
         Assert.False(fx.Shown("HintA"));
         Assert.True(fx.Shown("MenuG"));
-        Assert.Equal(["se3"], Sounds(fx));
+        Assert.Equal(["se3"], fx.Sounds());
     }
 
     [Fact]
