@@ -236,6 +236,16 @@ public sealed class PictureTextures : IDisposable
         return changed;
     }
 
+    /// <summary>An empty texture for a picture's pixels, sampled as pictures are drawn.</summary>
+    public static unsafe Texture2D NewTexture(int width, int height)
+    {
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
     /// <summary>Uploads the next band of rows of a raster; true once the texture is complete.</summary>
     private unsafe bool UploadBand(Entry e)
     {
@@ -247,10 +257,7 @@ public sealed class PictureTextures : IDisposable
         }
         if (e.RowsUploaded == 0)
         {
-            var id = Rlgl.LoadTexture(null, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            e.Texture = new Texture2D { Id = id, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+            e.Texture = NewTexture(r.Width, r.Height);
             TextureBytes += r.Bytes;
             TextureCount++;
             PeakTextureBytes = Math.Max(PeakTextureBytes, TextureBytes);

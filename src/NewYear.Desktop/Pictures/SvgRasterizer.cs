@@ -36,7 +36,6 @@ public sealed class SvgRasterizer
     public int Parses => _parses;
     private int _parses;
 
-    /// <summary>Readies the SVG reader and Skia (their first use is slow) on a small picture of our own.</summary>
     private const string WarmUpPicture = """
         <svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="32" height="32" viewBox="0 0 32 32">
           <defs>
@@ -59,6 +58,7 @@ public sealed class SvgRasterizer
         </svg>
         """;
 
+    /// <summary>Readies the SVG reader and Skia (their first use is slow) on a small picture of our own.</summary>
     public static void WarmUp()
     {
         try

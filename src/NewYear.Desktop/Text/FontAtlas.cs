@@ -167,10 +167,10 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>How a glyph page lies in its texture: one byte a pixel, or two where the swizzle cannot be set.</summary>
-    public static PixelFormat PageFormat => CoverageTexture.Available ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+    private static PixelFormat PageFormat => CoverageTexture.Available ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
 
     /// <summary>How a glyph page's texture is sampled and drawn; false when a one-byte texture cannot be drawn here.</summary>
-    public static bool SetUpPageTexture(Texture2D texture)
+    private static bool SetUpPageTexture(Texture2D texture)
     {
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture.Format != PixelFormat.UncompressedGrayscale || CoverageTexture.Apply(texture.Id);
@@ -213,7 +213,8 @@ public sealed class FontAtlas : IDisposable
         return changed;
     }
 
-    private static unsafe Texture2D NewTexture(int width, int height)
+    /// <summary>An empty texture for a glyph page, one byte a pixel where the swizzle can be set, else two.</summary>
+    public static unsafe Texture2D NewTexture(int width, int height)
     {
         Texture2D Load(PixelFormat format) => new()
         {

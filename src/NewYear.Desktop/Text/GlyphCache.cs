@@ -103,7 +103,7 @@ public sealed class GlyphCache : IDisposable
     {
         px = Math.Clamp(px, 1, 1024);
         if (_sizes.TryGetValue(px, out var set)) return set;
-        set = new SizeSet(new SKFont(_typeface, px * _emPerPixel) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true });
+        set = new SizeSet(Font(px));
         _sizes[px] = set;
         return set;
     }
@@ -129,10 +129,13 @@ public sealed class GlyphCache : IDisposable
         return g;
     }
 
+    /// <summary>The font at a pixel size, as every glyph is rasterised.</summary>
+    private SKFont Font(int px) => new(_typeface, px * _emPerPixel) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
+
     /// <summary>Measures and draws a character at a size of its own, leaving no glyph and no page behind.</summary>
     public void WarmUp()
     {
-        using var font = new SKFont(_typeface, 24 * _emPerPixel) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
+        using var font = Font(24);
         var set = new SizeSet(font);
         var (_, _, b) = set.Metrics('あ', _paint);
         var page = new GlyphPage(-1, 64, 64);

@@ -12,7 +12,7 @@ public static partial class CoverageTexture
     private static readonly int[] Swizzle = [(int)GlOne, (int)GlOne, (int)GlOne, (int)GlRed];
     private static bool _unavailable = !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows();
 
-    /// <summary>Whether one-byte coverage textures can be drawn here; false until asked once with a texture.</summary>
+    /// <summary>Whether one-byte coverage textures can be drawn here: true until setting the swizzle has failed once.</summary>
     public static bool Available => !_unavailable;
 
     /// <summary>Sets the swizzle on a texture; false when the GL library cannot be reached (draw two bytes then).</summary>

@@ -18,7 +18,11 @@ public sealed partial class GameWindow
     private long _renderFrames;
 
     /// <summary>The board's cells in the order of the game's views.tsv: view name and board position.</summary>
-    public static List<(string View, Vector3 Position)> BoardCells()
+    public static IReadOnlyList<(string View, Vector3 Position)> BoardCells() => Cells.Value;
+
+    private static readonly Lazy<List<(string View, Vector3 Position)>> Cells = new(ReadCells);
+
+    private static List<(string View, Vector3 Position)> ReadCells()
     {
         var assembly = typeof(NewYear.Game.Move).Assembly;
         using var stream = assembly.GetManifestResourceStream("NewYear.Game.Navigation.views.tsv")
@@ -78,7 +82,7 @@ public sealed partial class GameWindow
     {
         var move = _runtime.Layout?.Controller<NewYear.Game.Move>()
                    ?? throw new InvalidOperationException("the layout has no Move controller");
-        var cells = BoardCells();
+        var cells = Cells.Value;
         var cell = cells.FindIndex(c => c.View == view);
         if (cell < 0) throw new InvalidOperationException($"no view \"{view}\"; the views are {string.Join(", ", cells.Select(c => c.View))}");
         foreach (var cover in new[] { "Title", "SOpning", "WhiteOp" })

@@ -149,13 +149,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     /// </summary>
     private static void WarmUpDrawing()
     {
-        var image = GenImageColor(2, 2, Color.White);
-        var picture = LoadTextureFromImage(image);
-        ImageFormat(ref image, FontAtlas.PageFormat);
-        var glyphs = LoadTextureFromImage(image);
-        UnloadImage(image);
-        SetTextureFilter(picture, TextureFilter.Bilinear);
-        FontAtlas.SetUpPageTexture(glyphs);
+        // Made as the pictures' and the glyph pages' own textures are; nothing is in them, and nothing shows.
+        var picture = PictureTextures.NewTexture(2, 2);
+        var glyphs = FontAtlas.NewTexture(2, 2);
         var none = new Color(0, 0, 0, 0);
         var box = new Rectangle(0, 0, 2, 2);
         BeginBlendMode(BlendMode.AlphaPremultiply);
