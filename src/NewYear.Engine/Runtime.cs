@@ -23,7 +23,7 @@ public sealed class Runtime
         Services = services;
         Loader = loader;
         Scene = new SceneTree(this);
-        Pointer = new PointerPress(Scene);
+        Pointer = new PointerPress(Scene, Fire);
         Faults = new GameFaults(services.Log);
         Lifecycle = new LifecycleManager(this);
         Scheduler = new Scheduler(() => _time, Faults);
@@ -109,7 +109,7 @@ public sealed class Runtime
     public SceneObject? Click(Vector2 point)
     {
         var hit = HitTest(point);
-        if (hit?.Button is { } button) Faults.Run($"press of \"{hit.Path}\"", button.Press);
+        if (hit?.Button != null) Fire(hit);
         return hit;
     }
 
@@ -117,7 +117,7 @@ public sealed class Runtime
     public SceneObject? PressKey(string key)
     {
         var target = ControlKeys.Target(Scene, key);
-        target?.Button!.Press();
+        if (target != null) Fire(target);
         return target;
     }
 
@@ -126,7 +126,11 @@ public sealed class Runtime
     {
         if (control.Button == null || !control.ActiveInHierarchy) return false;
         if (!HitTesting.IsReachable(Scene, control, out _)) return false;
-        Faults.Run($"press of \"{control.Path}\"", control.Button.Press);
+        Fire(control);
         return true;
     }
+
+    // Every press, whether a click, a key, a pointer release or automation, comes here: an engine action that
+    // throws (a service screen's control) is reported like game code, never thrown into the frame.
+    private void Fire(SceneObject control) => Faults.Run($"press of \"{control.Path}\"", control.Button!.Press);
 }

@@ -22,10 +22,16 @@ public static class ControlKeys
 public sealed class PointerPress
 {
     private readonly SceneTree _tree;
+    private readonly Action<SceneObject> _press;
     private SceneObject? _down;
     private bool _over;
 
-    public PointerPress(SceneTree tree) => _tree = tree;
+    /// <param name="press">Runs the control's press (the runtime's, which reports a throw and goes on).</param>
+    public PointerPress(SceneTree tree, Action<SceneObject> press)
+    {
+        _tree = tree;
+        _press = press;
+    }
 
     /// <summary>The control drawn pressed: the one the pointer went down on, while the pointer is still over it.</summary>
     public SceneObject? Held => _down != null && _over && _down.ActiveInHierarchy ? _down : null;
@@ -50,7 +56,7 @@ public sealed class PointerPress
         var pressed = Held;
         _down = null;
         _over = false;
-        pressed?.Button!.Press();
+        if (pressed != null) _press(pressed);
         return pressed;
     }
 

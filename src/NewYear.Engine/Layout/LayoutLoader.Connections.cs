@@ -49,25 +49,19 @@ public sealed partial class LayoutLoader
                     break;
             }
 
-            foreach (var section in sections)
-            {
-                if (section is not YamlMappingNode map)
-                {
-                    if (section is not YamlScalarNode { Value: null or "" }) Problem(section, null, "'connections' maps objects to their operations");
-                    continue;
-                }
-                foreach (var (k, v) in map.Children) Connect(k, v);
-            }
+            ReadEntries(sections, "'connections' maps objects to their operations", Connect);
             // Keys after the connections: the controls they press have their buttons by now.
-            foreach (var section in keySections)
-            {
-                if (section is not YamlMappingNode map)
-                {
-                    if (section is not YamlScalarNode { Value: null or "" }) Problem(section, null, "'keys' maps controls to the keys that press them");
-                    continue;
-                }
-                foreach (var (k, v) in map.Children) BindKeys(k, v);
-            }
+            ReadEntries(keySections, "'keys' maps controls to the keys that press them", BindKeys);
+        }
+
+        /// <summary>Every entry of sections that are mappings; an empty section is none, anything else a problem.</summary>
+        private void ReadEntries(List<YamlNode> sections, string shape, Action<YamlNode, YamlNode> read)
+        {
+            foreach (var section in sections)
+                if (section is YamlMappingNode map)
+                    foreach (var (k, v) in map.Children) read(k, v);
+                else if (section is not YamlScalarNode { Value: null or "" })
+                    Problem(section, null, shape);
         }
 
         /// <summary>'Object: [Escape]': the keys that press a control, while a press at its centre would reach it.</summary>
