@@ -4,16 +4,6 @@ using Xunit.Abstractions;
 
 namespace NewYear.Game.Tests.Hints;
 
-/// <summary>Skipped, naming them, while some of the operations that lock the hint again are still to be built.</summary>
-public sealed class OnceAllRelockingOperationsAreBuiltFactAttribute : FactAttribute
-{
-    public OnceAllRelockingOperationsAreBuiltFactAttribute()
-    {
-        var missing = RelockTests.NotBuilt();
-        if (missing.Count > 0) Skip = $"{missing.Count} of the operations that lock the hint are not built yet, so not checked: {string.Join(", ", missing)}";
-    }
-}
-
 /// <summary>Which operations lock an unlocked hint again: exactly those that record a step.</summary>
 public class RelockTests(ITestOutputHelper output)
 {
@@ -23,7 +13,7 @@ public class RelockTests(ITestOutputHelper output)
 
     private static MethodInfo? Operation(string name) => typeof(Item).GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
 
-    internal static List<string> NotBuilt() =>
+    private static List<string> NotBuilt() =>
         HintTables.RelockingOperations.Where(r => Operation(r.Operation) == null).Select(r => r.Operation).ToList();
 
     /// <summary>Runs an operation on an unlocked hint, with the flags as given; the lock afterwards.</summary>
@@ -60,7 +50,7 @@ public class RelockTests(ITestOutputHelper output)
         if (missing.Count > 0) output.WriteLine($"not built yet, so not checked: {string.Join(", ", missing)}");
     }
 
-    [OnceAllRelockingOperationsAreBuiltFact]
+    [Fact]
     public void AllFiftyOperationsAreBuilt() => Assert.Empty(NotBuilt());
 
     public static TheoryData<string> NonRecordingOperations()
