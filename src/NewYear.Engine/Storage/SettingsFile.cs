@@ -28,18 +28,29 @@ public sealed class SettingsFile
 
     public string FilePath { get; }
 
-    /// <summary>The file's settings; a missing file has none. One that cannot be read is logged and has none.</summary>
+    /// <summary>A settings file is a few lines; one far larger is no settings file, and is not read into memory.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The file's settings; a missing file has none. One that cannot be read (not a regular file, too large,
+    /// unreadable) is one log line and no settings, and is never written over: what stands there is not ours.
+    /// </summary>
     public static SettingsFile Read(string path, IPlatformLog log)
     {
         var file = new SettingsFile(path, log);
-        string[] lines;
-        try { lines = File.Exists(file.FilePath) ? File.ReadAllLines(file.FilePath, Encoding.UTF8) : []; }
+        string text;
+        try { text = new UTF8Encoding(false).GetString(FileKinds.ReadBounded(file.FilePath, MaxFileBytes)); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return file; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"settings: cannot read {file.FilePath}: {e.Message}; using the defaults");
-            lines = [];
+            log.Write($"settings: {file.FilePath} {(e is FileRefusedException ? e.Message : $"cannot be read ({e.Message})")}; it is ignored");
+            file._refused = true;
+            return file;
         }
-        foreach (var line in lines) file.Add(line);
+        if (text.StartsWith('\uFEFF')) text = text[1..];
+        var lines = text.Split('\n');
+        // The last line's end is no line of its own.
+        foreach (var line in text.EndsWith('\n') ? lines[..^1] : lines) file.Add(line.TrimEnd('\r'));
         return file;
     }
 
@@ -86,9 +97,17 @@ public sealed class SettingsFile
 
     // True while memory holds changes that the file lacks (a write failed).
     private bool _unwritten;
+    // True when what stands at the path could not be read as settings: it is left alone.
+    private bool _refused;
 
     private bool Write()
     {
+        if (_refused)
+        {
+            if (!_unwritten) _log.Write($"settings: {FilePath} was not read, so it is not written; the change is kept until the game ends");
+            _unwritten = true;
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -49,8 +49,11 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(
             new Dictionary<string, string>
             {
-                ["ads.mode"] = "off", ["window.width"] = "640", ["some.future.key"] = "kept as written",
-                ["ads.loadDelaySeconds"] = "2", ["window.x"] = "12",
+                ["ads.mode"] = "off",
+                ["window.width"] = "640",
+                ["some.future.key"] = "kept as written",
+                ["ads.loadDelaySeconds"] = "2",
+                ["window.x"] = "12",
             },
             again.Values);
         Assert.Empty(_log.Lines);
