@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using System.Numerics;
 using NewYear.Engine;
 using NewYear.Engine.Scene;

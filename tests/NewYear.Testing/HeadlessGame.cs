@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using System.Reflection;
 using NewYear.Engine;
 using NewYear.Engine.Ads;

@@ -1,6 +1,6 @@
 using NewYear.Engine.Scene;
 
-namespace NewYear.Engine;
+namespace NewYear.Engine.Input;
 
 /// <summary>
 /// Keys that press controls. A control names its keys in the layout; a key presses the topmost control naming it

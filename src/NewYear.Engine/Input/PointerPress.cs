@@ -1,7 +1,7 @@
 using System.Numerics;
 using NewYear.Engine.Scene;
 
-namespace NewYear.Engine;
+namespace NewYear.Engine.Input;
 
 /// <summary>
 /// A press of the pointer, which fires on release over the control it went down on; sliding off before the

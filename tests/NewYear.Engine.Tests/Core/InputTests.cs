@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using System.Numerics;
 
 namespace NewYear.Engine.Tests.Core;

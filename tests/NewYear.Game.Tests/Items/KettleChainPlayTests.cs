@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using NewYear.Engine;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;

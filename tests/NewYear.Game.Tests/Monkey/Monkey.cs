@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using System.Diagnostics;
 using System.Numerics;
 using NewYear.Engine;

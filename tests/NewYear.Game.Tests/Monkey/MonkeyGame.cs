@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json.Nodes;
