@@ -1,6 +1,6 @@
-using NewYear.Engine.Input;
 using System.Numerics;
 using NewYear.Engine.Audio;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;

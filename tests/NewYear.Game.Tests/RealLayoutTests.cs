@@ -1,6 +1,6 @@
-using NewYear.Engine.Input;
 using System.Numerics;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Scene;
 using NewYear.Game.Tests.Support;
 

@@ -1,8 +1,8 @@
-using NewYear.Engine.Input;
 using System.Reflection;
 using NewYear.Engine;
 using NewYear.Engine.Ads;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Review;

@@ -1,5 +1,5 @@
-using NewYear.Engine.Input;
 using System.Numerics;
+using NewYear.Engine.Input;
 
 namespace NewYear.Engine.Tests.Core;
 

@@ -1,9 +1,9 @@
-using NewYear.Engine.Input;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using NewYear.Engine;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
