@@ -23,10 +23,10 @@ public sealed class Runtime
     {
         Services = services;
         Loader = loader;
-        Scene = new SceneTree(this);
+        Lifecycle = new LifecycleManager(this);
+        Scene = new SceneTree(Lifecycle.OnBecameActive);
         Pointer = new PointerPress(Scene, Fire);
         Faults = new GameFaults(services.Log);
-        Lifecycle = new LifecycleManager(this);
         Scheduler = new Scheduler(() => _time, Faults);
         Routines = new Routines(Faults);
         Audio = new AudioSystem(() => _time);
