@@ -31,10 +31,16 @@ public static class App
     public static int Main(string[] args)
     {
         Stage("main");
+        ConsoleStreams.UseUtf8();
         _automation = args.Contains("--automation");
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e) { return Fail(e.Message); }
+        if (options.Help || options.Version)
+        {
+            Console.Out.WriteLine(options.Help ? AppOptions.HelpText : $"NewYear {AppOptions.GameVersion}");
+            return 0;
+        }
 
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
