@@ -45,6 +45,8 @@ public static class App
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
 
+        // The display is asked through the X11 library: whether the libraries are there comes first.
+        if (!options.Headless && WindowLibraries.WhatIsMissing() is { } missing) return Fail(missing, 3);
         if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
 
         AppFolders folders;

@@ -54,6 +54,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private FramePacer _pacer;
     private long _framesRun;
 
+    public const string WindowClass = "NewYear";
+
     public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
         _settings = settings; _log = log; _pictures = pictures;
@@ -80,7 +82,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         // Always run: minimised, the window library would otherwise stop the loop inside its event poll, where
         // the game cannot pause itself (as the adverts expect) nor answer an automation request.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        // The window system takes the window's class (X11's WM_CLASS, which the desktop entry matches) from the first
+        // title: "NewYear", then the title the player sees.
+        InitWindow(_settings.Width, _settings.Height, WindowClass);
         if (!IsWindowReady())
         {
             var why = RaylibLog.Release(write: false).FirstOrDefault(l => l.Contains("GLFW") || l.Contains("display", StringComparison.OrdinalIgnoreCase));
@@ -88,6 +92,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        SetWindowTitle(_settings.Title);
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
         SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
