@@ -37,6 +37,7 @@ public class AroundPlayTests
         public SceneObject Object(string path) => _game.Object(path);
         public bool Shown(string path) => Object(path).ActiveInHierarchy;
         public void Press(string path) => _game.Press(path);
+        public void PressDirectly(string path) => _game.PressDirectly(path);
         public void Run(int frames) => _game.Frames(frames);
         public void RunSeconds(double s) => Run((int)Math.Round(s * 60));
         public List<string> Sounds() => _game.Sounds();
@@ -89,6 +90,32 @@ public class AroundPlayTests
         game.Runtime.Click(game.Object("ReviewLater").WorldRect.Center);
         game.Run(2);
         Assert.True(game.Runtime.Press(game.Object("BackTitle")));
+    }
+
+    [Fact]
+    public void The_ending_has_no_banners_over_it_and_play_after_the_title_brings_them_back()
+    {
+        var game = new Game().Play();
+        game.RunSeconds(1.5);
+        Assert.All(game.Ads.Banners, b => Assert.True(b.IsShown));
+
+        // The open doorway's own bindings, as the player's press of it runs them.
+        game.PressDirectly("EndButton");
+        Assert.All(game.Ads.Banners, b => Assert.False(b.IsShown));
+        game.RunSeconds(22);
+        Assert.True(game.Shown("BackG"));
+        Assert.All(game.Ads.Banners, b => Assert.False(b.IsShown));
+
+        game.Runtime.Click(game.Object("ReviewLater").WorldRect.Center);
+        game.Run(2);
+        game.Press("BackTitle");
+        game.RunSeconds(2);
+        Assert.True(game.Shown("Title"));
+        Assert.All(game.Ads.Banners, b => Assert.False(b.IsShown));
+        game.Press("Continue");
+        game.RunSeconds(4.1);
+        Assert.False(game.Shown("Title"));
+        Assert.All(game.Ads.Banners, b => Assert.True(b.IsShown));
     }
 
     [Fact]
