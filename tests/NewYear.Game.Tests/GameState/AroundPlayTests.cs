@@ -405,6 +405,31 @@ public class AroundPlayTests
     }
 
     [Fact]
+    public void In_the_background_an_animation_stands_where_it_was_and_goes_on_behind_the_resume_interstitial()
+    {
+        var game = new Game().Play();
+        game.RunSeconds(2);
+        game.Item.PushButtonKendama();
+        game.RunSeconds(0.5);
+        var scene = game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o, o => o.ActiveSelf);
+        var time = game.Runtime.Time;
+
+        game.Runtime.SetPaused(true);
+        game.RunSeconds(60);
+        Assert.Equal(time, game.Runtime.Time);
+        Assert.Empty(scene.Where(kv => kv.Key.ActiveSelf != kv.Value).Select(kv => kv.Key.Path));
+
+        game.Runtime.SetPaused(false);
+        game.Run(1);
+        var ad = (SimulatedInterstitial)game.Runtime.Lifecycle.All.OfType<AdsInterstial>().Single().interstitial!;
+        Assert.Equal(SimulatedAdState.Showing, ad.State);
+        Assert.True(game.Shown("KenRedU") && game.Shown("Inventory/Covers/White"), "the demonstration is where it was left");
+        // The first ball lands 1 s after the replay began, half a second of game time after coming back.
+        var landing = game.Timeline(() => { }, 40, "KenRedU", "KenRedD");
+        Assert.Equal(["29 -KenRedU", "29 +KenRedD", "29 se5"], landing);
+    }
+
+    [Fact]
     public void With_adverts_off_nothing_appears_and_the_game_goes_on_to_its_last_picture()
     {
         var game = new Game(ads: new SimulatedAdOptions { Mode = SimulatedAdMode.Off },
