@@ -16,7 +16,7 @@ public static class ServicesFactory
     public static Services Create(AppOptions options, AppFolders folders, IPlatformLog log)
     {
         var settings = new Settings();
-        settings.LoadFile(UserSettingsFile(folders));
+        settings.LoadFile(UserSettingsFile(folders), log);
         return new Services
         {
             Log = log,

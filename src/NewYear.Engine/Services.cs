@@ -31,11 +31,27 @@ public sealed class Settings
     public void Set(string key, string value) => _values[key] = value;
     public IReadOnlyDictionary<string, string> All => _values;
 
-    /// <summary>Reads "key = value" lines; '#' starts a comment. Later files override earlier ones.</summary>
-    public void LoadFile(string path)
+    /// <summary>A settings file is a few lines; one far larger is no settings file, and is not read into memory.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads "key = value" lines; '#' starts a comment. Later files override earlier ones. A file that cannot be
+    /// read (not a regular file, too large, unreadable) is one log line and changes nothing: the game goes on with
+    /// its defaults.
+    /// </summary>
+    public void LoadFile(string path, IPlatformLog? log = null)
     {
-        if (!File.Exists(path)) return;
-        foreach (var raw in File.ReadAllLines(path))
+        string text;
+        try { text = System.Text.Encoding.UTF8.GetString(FileKinds.ReadBounded(path, MaxFileBytes)); }
+        catch (FileNotFoundException) { return; }
+        catch (DirectoryNotFoundException) { return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write($"settings: {path} {(e is FileRefusedException ? e.Message : $"cannot be read ({e.Message})")}; it is ignored");
+            return;
+        }
+        if (text.StartsWith('\uFEFF')) text = text[1..];
+        foreach (var raw in text.Split('\n'))
         {
             var line = raw.Split('#', 2)[0].Trim();
             if (line.Length == 0) continue;

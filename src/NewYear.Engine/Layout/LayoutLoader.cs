@@ -226,7 +226,12 @@ public sealed partial class LayoutLoader
             if (_problems.Count > 0) throw new LayoutException(_problems);
             return new LoadedLayout
             {
-                Name = _doc.Name, Root = _root, Pictures = _pictures, Clips = _clips, Mixer = _mixer, Controllers = controllers,
+                Name = _doc.Name,
+                Root = _root,
+                Pictures = _pictures,
+                Clips = _clips,
+                Mixer = _mixer,
+                Controllers = controllers,
             };
         }
 

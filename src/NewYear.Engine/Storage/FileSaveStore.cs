@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using NewYear.Engine.Log;
 
@@ -128,32 +127,17 @@ public sealed class FileSaveStore : ISaveStore
 
     private void Load()
     {
-        switch (FileKinds.Of(FilePath))
+        byte[] bytes;
+        try { bytes = FileKinds.ReadBounded(FilePath, MaxFileBytes); }
+        catch (FileNotFoundException) { return; }
+        catch (FileRefusedException e)
         {
-            case FileKind.Missing: return;
-            case FileKind.Folder: MoveAside("is a folder, not a file"); return;
-            case FileKind.Other: MoveAside("is not a regular file (a pipe, a device or a socket)"); return;
-        }
-        byte[] bytes = [];
-        long length;
-        try
-        {
-            using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            length = fs.Length;
-            if (length <= MaxFileBytes)
-            {
-                bytes = new byte[length];
-                fs.ReadExactly(bytes);
-            }
+            MoveAside(e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside($"cannot be read ({e.Message})");
-            return;
-        }
-        if (length > MaxFileBytes)
-        {
-            MoveAside($"holds {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, far more than a save");
             return;
         }
 
