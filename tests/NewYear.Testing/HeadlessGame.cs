@@ -2,6 +2,7 @@ using System.Reflection;
 using NewYear.Engine;
 using NewYear.Engine.Ads;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Review;
@@ -45,7 +46,10 @@ public sealed class HeadlessGame : IDisposable
         Runtime = new Runtime(new Services
         {
             // The tap lets an automation session read the log back as well.
-            Log = services.Log ?? new LogTap(Log), Saves = Saves, Ads = Ads, Review = Review,
+            Log = services.Log ?? new LogTap(Log),
+            Saves = Saves,
+            Ads = Ads,
+            Review = Review,
             Settings = new Settings(services.Settings.ToDictionary()),
         }, new LayoutLoader(AssetRoot, controllers));
     }

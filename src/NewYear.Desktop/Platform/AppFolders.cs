@@ -14,7 +14,7 @@ public sealed class AppFolders
     public string LogFile => Path.Combine(State, "newyear.log");
 
     /// <summary>
-    /// The folders, always absolute. Without --data-dir and without a home folder to put them in (HOME unset or
+    /// The folders, always absolute. Without --data-dir and without a home folder to put them in (HOME unset, empty or
     /// relative, and none for the account), a <see cref="DirectoryNotFoundException"/> says so: saves beside
     /// whatever the current folder happens to be would be lost at the next start from elsewhere.
     /// </summary>
@@ -27,7 +27,10 @@ public sealed class AppFolders
             dataDir = Path.GetFullPath(dataDir);
             return new AppFolders
             {
-                Data = dataDir, Cache = Path.Combine(dataDir, "cache"), State = Path.Combine(dataDir, "log"), Config = dataDir,
+                Data = dataDir,
+                Cache = Path.Combine(dataDir, "cache"),
+                State = Path.Combine(dataDir, "log"),
+                Config = dataDir,
             };
         }
         if (OperatingSystem.IsWindows())
@@ -36,12 +39,14 @@ public sealed class AppFolders
             var local = Rooted(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
             return new AppFolders
             {
-                Data = Path.Combine(roaming, "NewYear"), Cache = Path.Combine(local, "NewYear", "cache"), State = Path.Combine(local, "NewYear", "log"),
+                Data = Path.Combine(roaming, "NewYear"),
+                Cache = Path.Combine(local, "NewYear", "cache"),
+                State = Path.Combine(local, "NewYear", "log"),
                 Config = Path.Combine(roaming, "NewYear"),
             };
         }
         string? home = null;
-        string Home() => home ??= env("HOME") is { } h && Path.IsPathRooted(h) ? h : Rooted(accountHome());
+        string Home() => home ??= env("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h : AccountHome(accountHome());
         string Xdg(string name, string fallback) =>
             Path.Combine(env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine(Home(), fallback), "NewYear");
         return new AppFolders
@@ -53,7 +58,16 @@ public sealed class AppFolders
         };
     }
 
+    /// <summary>
+    /// The account's home when HOME gives none (unset, empty or relative). An account without a home has "/" or a
+    /// folder that does not exist (/nonexistent) there: neither is a place to make a hidden folder in.
+    /// </summary>
+    private static string AccountHome(string folder) =>
+        Path.IsPathRooted(folder) && Path.TrimEndingDirectorySeparator(folder) != Path.GetPathRoot(folder) && Directory.Exists(folder)
+            ? folder
+            : Rooted("");
+
     private static string Rooted(string folder) => Path.IsPathRooted(folder)
         ? folder
-        : throw new DirectoryNotFoundException("NewYear: there is no home folder to keep saves in (HOME is unset or relative, and the account has none); start with --data-dir DIR");
+        : throw new DirectoryNotFoundException("NewYear: there is no home folder to keep saves in (HOME is unset, empty or relative, and the account has none); start with --data-dir DIR");
 }

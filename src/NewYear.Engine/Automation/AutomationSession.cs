@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
@@ -70,7 +71,9 @@ public sealed class AutomationSession
     /// <summary>The first line a host writes when the runtime is ready for requests.</summary>
     public string ReadyLine() => AutomationJson.Write(new JsonObject
     {
-        ["ok"] = true, ["ready"] = true, ["layout"] = _runtime.Layout?.Name,
+        ["ok"] = true,
+        ["ready"] = true,
+        ["layout"] = _runtime.Layout?.Name,
     });
 
     /// <summary>
@@ -515,7 +518,9 @@ public sealed class AutomationSession
     {
         ["played"] = new JsonArray(_runtime.Audio.DrainPlayed().Select(p => (JsonNode?)new JsonObject
         {
-            ["time"] = AutomationJson.Number(p.Time), ["output"] = p.Output, ["clip"] = p.Clip,
+            ["time"] = AutomationJson.Number(p.Time),
+            ["output"] = p.Output,
+            ["clip"] = p.Clip,
         }).ToArray()),
     };
 
