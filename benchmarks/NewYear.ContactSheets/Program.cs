@@ -66,7 +66,7 @@ void Sheet(AutomationClient game, int n, string what)
         CropFrame(screen, file);
         written.Add((view, file));
     }
-    GameWindow.ContactSheet(written, Path.Combine(outDir, $"{n:00}-contact-sheet.png"), font);
+    ContactSheet.Write(written, Path.Combine(outDir, $"{n:00}-contact-sheet.png"), font);
     Console.WriteLine($"{n:00}: {what}");
 }
 
