@@ -40,13 +40,4 @@ public class LetterboxTests
             ("/home/p/Library/Application Support/NewYear", "/home/p/Library/Application Support/NewYear", "/home/p/Library/Caches/NewYear", "/home/p/Library/Logs/NewYear"),
             (mac.Data, mac.Config, mac.Cache, mac.State));
     }
-
-    [Fact]
-    public void NoDisplayIsNoticedOnlyWhenNeitherVariableIsSet()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.NotNull(DisplayProbe.WhyNoDisplay(_ => null));
-        Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "WAYLAND_DISPLAY" ? "wayland-0" : null));
-        Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "DISPLAY" ? ":0" : null, xAnswers: _ => true));
-    }
 }

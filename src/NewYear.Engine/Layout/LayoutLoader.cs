@@ -4,6 +4,7 @@ using System.Reflection;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
 using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
@@ -41,7 +42,7 @@ public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "shownWith", "hiddenWith", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -61,16 +62,39 @@ public sealed partial class LayoutLoader
     public static IEnumerable<Type> ControllersIn(Assembly assembly) =>
         assembly.GetTypes().Where(t => typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract);
 
-    public string PathOf(string layoutName) => Path.Combine(AssetRoot, "layouts", layoutName + ".yaml");
+    /// <summary>The canvas is the layout's unit space: a phone screen is 1080 x 1920.</summary>
+    public const float MinCanvasSide = 100, MaxCanvasSide = 16384;
+
+    public string PathOf(string layoutName) => Path.GetFullPath(Path.Combine(AssetRoot, "layouts", layoutName + ".yaml"));
+
+    /// <summary>A layout is named by a file of the layouts folder, never by a path that climbs out of it.</summary>
+    private static bool IsLayoutName(string name) =>
+        name.Length > 0 && !name.Contains('\0') && !Path.IsPathRooted(name) && !name.Split('/', '\\').Contains("..");
+
+    /// <summary>A layout file is a few hundred kilobytes at most; one far larger is refused unread.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>
+    /// The text of a layout file, or a problem naming it: a FIFO would block the read for ever and a link to
+    /// /dev/zero never ends, so only a regular file up to <see cref="MaxFileBytes"/> is read.
+    /// </summary>
+    private static string ReadText(string full, string shown)
+    {
+        try { return System.Text.Encoding.UTF8.GetString(FileKinds.ReadBounded(full, MaxFileBytes)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LayoutException([new LayoutProblem(shown, 0, null, e is FileRefusedException ? $"the file {e.Message}" : $"the file cannot be read ({e.Message})")]);
+        }
+    }
 
     public LayoutDocument Read(string layoutName)
     {
         var full = PathOf(layoutName);
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
-        if (!File.Exists(full))
-            throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found")]);
+        if (!IsLayoutName(layoutName) || !AssetPaths.IsInside(Path.Combine(AssetRoot, "layouts"), full) || !File.Exists(full))
+            throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found in the layouts folder")]);
+        var text = ReadText(full, shown);
         ReadFolderAhead(full);
-        var text = File.ReadAllText(full);
         return Parse(layoutName, shown, text);
     }
 
@@ -99,7 +123,7 @@ public sealed partial class LayoutLoader
                 {
                     try
                     {
-                        var node = YamlText.Load(File.ReadAllText(file), "", out var problem);
+                        var node = YamlText.Load(ReadText(file, ""), "", out var problem);
                         done.SetResult((node, problem));
                     }
                     catch (Exception e)
@@ -126,8 +150,18 @@ public sealed partial class LayoutLoader
                 return node;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // read again, as if not read ahead
+            catch (LayoutException e)
+            {
+                problem = e.Problems[0] with { File = shown };
+                return null;
+            }
         }
-        return YamlText.Load(File.ReadAllText(full), shown, out problem);
+        try { return YamlText.Load(ReadText(full, shown), shown, out problem); }
+        catch (LayoutException e)
+        {
+            problem = e.Problems[0];
+            return null;
+        }
     }
 
     public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
@@ -154,6 +188,7 @@ public sealed partial class LayoutLoader
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
         private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
+        private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -184,7 +219,10 @@ public sealed partial class LayoutLoader
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
-                _doc.Canvas = new Vector2(cv[0], cv[1]);
+            {
+                if (cv.All(v => v is >= MinCanvasSide and <= MaxCanvasSide)) _doc.Canvas = new Vector2(cv[0], cv[1]);
+                else Problem(canvas, null, $"a canvas side is a number from {MinCanvasSide} to {MaxCanvasSide:0} units, not {string.Join(" by ", cv.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)))}");
+            }
             // Pictures and clips of every file first, so that objects anywhere may use them.
             var sources = new List<YamlMappingNode> { root };
             if (Get(root, "objects") is YamlSequenceNode top) LoadIncludes(top, sources);
@@ -218,6 +256,7 @@ public sealed partial class LayoutLoader
                 foreach (var b in ReadBindings(node, obj, allowFloat: true))
                     obj.Slider!.Add(b);
             ResolveFollows();
+            ResolveMirrors();
 
             // A controller's own look-ups by name only make sense once the file itself is sound.
             if (_problems.Count == 0)
@@ -407,6 +446,15 @@ public sealed partial class LayoutLoader
             if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
             if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
             if (Get(m, "image") is { } image) ReadImage(image, obj);
+            if (Get(m, "imageOf") is { } imageOf)
+            {
+                if (Get(m, "image") != null) Problem(imageOf, obj, "'image' and 'imageOf' together: an object shows its own picture or another's");
+                else
+                {
+                    obj.Image ??= new Image();
+                    _mirrors.Add((obj, imageOf));
+                }
+            }
             if (Get(m, "color") is { } color)
             {
                 obj.Image ??= new Image();
@@ -708,6 +756,19 @@ public sealed partial class LayoutLoader
                         Problem(node, obj, $"objects follow each other in a loop: {string.Join(" -> ", seen.Select(o => o.Path))}");
                         break;
                     }
+            }
+        }
+
+        private void ResolveMirrors()
+        {
+            foreach (var (obj, node) in _mirrors)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'imageOf': {msg}");
+                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                var target = FindObject(Scalar(node), obj, Fail);
+                if (target == null) continue;
+                if (target.Image is not { } image || image.Mirrors != null || target == obj) { Fail($"'{target.Path}' shows no picture of its own"); continue; }
+                obj.Image!.Mirrors = image;
             }
         }
 
