@@ -77,11 +77,15 @@ public static class App
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
         if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
 
+        // One reader and writer of the settings file for the whole game: the window keeps its place in it.
+        var settingsFile = SettingsFile.Read(ServicesFactory.UserSettingsFile(folders), log);
         var pictures = new PictureTextures(rasterizer, disk, log);
         using var window = new GameWindow(new WindowSettings
         {
             AssetRoot = options.AssetRoot,
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
+            Place = WindowPlace.From(settingsFile),
+            KeepPlace = place => settingsFile.Set(place.ToSettings()),
         }, log, pictures);
 
         // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
@@ -106,7 +110,7 @@ public static class App
         var loading = Task.Run(() =>
         {
             Runtime? r;
-            try { r = Load(options, ServicesFactory.Create(options, folders, log), out loadProblem); }
+            try { r = Load(options, ServicesFactory.Create(options, folders, log, settingsFile), out loadProblem); }
             catch (SaveFolderInUseException e)
             {
                 loadProblem = e.Message; // only if the hold above could not be kept
