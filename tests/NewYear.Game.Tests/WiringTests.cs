@@ -57,7 +57,9 @@ public sealed class WiringTests
     {
         var start = new ProcessStartInfo("python3", [Path.Combine(Repo, "tools", "regenerate"), "--check"])
         {
-            WorkingDirectory = Repo, RedirectStandardOutput = true, RedirectStandardError = true,
+            WorkingDirectory = Repo,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
         };
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();

@@ -32,7 +32,10 @@ public sealed class AutomationClient : IDisposable
         if (!File.Exists(programDll)) throw new FileNotFoundException($"the program is not built at {programDll}");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
-            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
             StandardOutputEncoding = new UTF8Encoding(false),
         };
         psi.ArgumentList.Add(programDll);

@@ -45,7 +45,10 @@ public sealed class HeadlessGame : IDisposable
         Runtime = new Runtime(new Services
         {
             // The tap lets an automation session read the log back as well.
-            Log = services.Log ?? new LogTap(Log), Saves = Saves, Ads = Ads, Review = Review,
+            Log = services.Log ?? new LogTap(Log),
+            Saves = Saves,
+            Ads = Ads,
+            Review = Review,
             Settings = new Settings(services.Settings.ToDictionary()),
         }, new LayoutLoader(AssetRoot, controllers));
     }

@@ -17,7 +17,8 @@ public sealed class CommandReader
             }
             catch (IOException) { }
             Closed = true;
-        }) { IsBackground = true, Name = "automation input" };
+        })
+        { IsBackground = true, Name = "automation input" };
         thread.Start();
     }
 

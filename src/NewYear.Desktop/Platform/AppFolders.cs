@@ -27,7 +27,10 @@ public sealed class AppFolders
             dataDir = Path.GetFullPath(dataDir);
             return new AppFolders
             {
-                Data = dataDir, Cache = Path.Combine(dataDir, "cache"), State = Path.Combine(dataDir, "log"), Config = dataDir,
+                Data = dataDir,
+                Cache = Path.Combine(dataDir, "cache"),
+                State = Path.Combine(dataDir, "log"),
+                Config = dataDir,
             };
         }
         if (OperatingSystem.IsWindows())
@@ -36,7 +39,9 @@ public sealed class AppFolders
             var local = Rooted(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
             return new AppFolders
             {
-                Data = Path.Combine(roaming, "NewYear"), Cache = Path.Combine(local, "NewYear", "cache"), State = Path.Combine(local, "NewYear", "log"),
+                Data = Path.Combine(roaming, "NewYear"),
+                Cache = Path.Combine(local, "NewYear", "cache"),
+                State = Path.Combine(local, "NewYear", "log"),
                 Config = Path.Combine(roaming, "NewYear"),
             };
         }

@@ -144,7 +144,8 @@ public sealed class FontAtlas : IDisposable
             {
                 var laid = Fit(label, o.Size.X * scale, o.Size.Y * scale, scale);
                 return (string.Concat(laid.Lines), Px(laid.FontSize));
-            });
+            }
+            );
         // Texts not in the layout yet: at the sizes labels have, so that most are ready when they appear.
         foreach (var text in _texts)
             foreach (var size in new[] { 40f, 44f, 50f, 56f })
@@ -218,7 +219,11 @@ public sealed class FontAtlas : IDisposable
     {
         Texture2D Load(PixelFormat format) => new()
         {
-            Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format,
+            Id = Rlgl.LoadTexture(null, width, height, format, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = format,
         };
         var texture = Load(PageFormat);
         if (SetUpPageTexture(texture)) return texture;

@@ -31,7 +31,10 @@ internal static class AutomationJson
 
     internal static JsonObject Rect(RectF r) => new()
     {
-        ["x"] = Number(r.X), ["y"] = Number(r.Y), ["w"] = Number(r.W), ["h"] = Number(r.H),
+        ["x"] = Number(r.X),
+        ["y"] = Number(r.Y),
+        ["w"] = Number(r.W),
+        ["h"] = Number(r.H),
     };
 
     internal static JsonArray Strings(IEnumerable<string> items) => new(items.Select(s => (JsonNode?)JsonValue.Create(s)).ToArray());
@@ -70,26 +73,26 @@ internal static class AutomationJson
             case AudioClip ac: return ac.Name;
             case SoundSlot slot: return slot.Clip.Name;
             case AudioMixer mixer:
-            {
-                var j = new JsonObject();
-                foreach (var (name, p) in mixer.Parameters) j[name] = Number(p.Value);
-                return new JsonObject { ["parameters"] = j };
-            }
+                {
+                    var j = new JsonObject();
+                    foreach (var (name, p) in mixer.Parameters) j[name] = Number(p.Value);
+                    return new JsonObject { ["parameters"] = j };
+                }
             case Controller c: return $"{c.GameObject.Path}:{c.GetType().Name}";
             case Vector2 v2: return new JsonObject { ["x"] = Number(v2.X), ["y"] = Number(v2.Y) };
             case Vector3 v3: return new JsonObject { ["x"] = Number(v3.X), ["y"] = Number(v3.Y), ["z"] = Number(v3.Z) };
             case IDictionary dict:
-            {
-                var j = new JsonObject();
-                foreach (DictionaryEntry e in dict) j[e.Key.ToString() ?? ""] = Value(e.Value, depth + 1);
-                return j;
-            }
+                {
+                    var j = new JsonObject();
+                    foreach (DictionaryEntry e in dict) j[e.Key.ToString() ?? ""] = Value(e.Value, depth + 1);
+                    return j;
+                }
             case IEnumerable list:
-            {
-                var a = new JsonArray();
-                foreach (var item in list) a.Add(Value(item, depth + 1));
-                return a;
-            }
+                {
+                    var a = new JsonArray();
+                    foreach (var item in list) a.Add(Value(item, depth + 1));
+                    return a;
+                }
             default: return v.ToString();
         }
     }

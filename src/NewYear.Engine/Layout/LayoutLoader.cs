@@ -28,6 +28,8 @@ public sealed class LoadedLayout
     public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
     public required AudioMixer Mixer { get; init; }
     public required IReadOnlyList<Controller> Controllers { get; init; }
+    /// <summary>The order of the focus groups for Tab, and the panels inside which the arrows move the focus.</summary>
+    public FocusPlan Focus { get; init; } = FocusPlan.None;
 
     /// <summary>The one controller of a class, or null.</summary>
     public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
@@ -180,7 +182,7 @@ public sealed partial class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -226,7 +228,13 @@ public sealed partial class LayoutLoader
             if (_problems.Count > 0) throw new LayoutException(_problems);
             return new LoadedLayout
             {
-                Name = _doc.Name, Root = _root, Pictures = _pictures, Clips = _clips, Mixer = _mixer, Controllers = controllers,
+                Name = _doc.Name,
+                Root = _root,
+                Pictures = _pictures,
+                Clips = _clips,
+                Mixer = _mixer,
+                Controllers = controllers,
+                Focus = _focus,
             };
         }
 

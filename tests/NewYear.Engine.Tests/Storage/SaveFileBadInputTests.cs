@@ -111,7 +111,9 @@ public sealed class SaveFileBadInputTests : IDisposable
         var child = Path.Combine(AppContext.BaseDirectory, "SaveStoreChild.dll");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
         };
         psi.ArgumentList.Add(child);
         psi.ArgumentList.Add(_dir);

@@ -115,8 +115,15 @@ public class ItemLayoutTests
         var live = new[] { "MotiQ", "OsetiQ", "TakoQ", "TumikiQ" };
         var swapped = new Dictionary<string, string>
         {
-            ["BoneQ"] = "BoneQF", ["HukuQ"] = "HukuQF", ["IroQ"] = "IroQF", ["OndoQ"] = "OndoQF", ["SugoQ"] = "SugoQF",
-            ["UsaQ"] = "UsaQF", ["KaruQ"] = "KaruQF", ["KataQ"] = "KataQF", ["KenQ"] = "KenQF",
+            ["BoneQ"] = "BoneQF",
+            ["HukuQ"] = "HukuQF",
+            ["IroQ"] = "IroQF",
+            ["OndoQ"] = "OndoQF",
+            ["SugoQ"] = "SugoQF",
+            ["UsaQ"] = "UsaQF",
+            ["KaruQ"] = "KaruQF",
+            ["KataQ"] = "KataQF",
+            ["KenQ"] = "KenQF",
         };
         SceneObject Panel(string name) => Assert.Single(All(game), o => o.Name == name && o.Parent?.Name.StartsWith("View") == true);
         foreach (var p in live) Assert.True(Panel(p).ActiveSelf, p);

@@ -19,7 +19,9 @@ internal static class FixtureGame
     // Move calls these BackDown, RightDown and LeftDown.
     private static readonly Dictionary<string, string> ItemAliases = new()
     {
-        ["BDown"] = "BackDown", ["RDown"] = "RightDown", ["LDown"] = "LeftDown",
+        ["BDown"] = "BackDown",
+        ["RDown"] = "RightDown",
+        ["LDown"] = "LeftDown",
     };
 
     /// <summary>Loads the fixture; <paramref name="itemSettings"/> are extra YAML entries of Item's 'set:' map.</summary>
