@@ -1,4 +1,3 @@
-using NewYear.Testing;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -9,6 +8,7 @@ using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Log;
 using NewYear.Engine.Review;
 using NewYear.Engine.Storage;
+using NewYear.Testing;
 
 namespace NewYear.Benchmarks;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NewYear.Engine.Audio;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
@@ -22,11 +23,11 @@ public sealed class Runtime
     {
         Services = services;
         Loader = loader;
-        Scene = new SceneTree(this);
+        Lifecycle = new LifecycleManager(this);
+        Scene = new SceneTree(Lifecycle.OnBecameActive);
         Pointer = new PointerPress(Scene, Fire, () => Focus!.Hide());
         Focus = new FocusRing(Scene, () => Layout?.Focus ?? FocusPlan.None, () => _time);
         Faults = new GameFaults(services.Log);
-        Lifecycle = new LifecycleManager(this);
         Scheduler = new Scheduler(() => _time, Faults);
         Routines = new Routines(Faults);
         Audio = new AudioSystem(() => _time);

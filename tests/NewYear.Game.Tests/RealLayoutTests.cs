@@ -1,5 +1,6 @@
 using System.Numerics;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Scene;
 using NewYear.Game.Tests.Support;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using NewYear.Engine;
 using NewYear.Engine.Ads;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Review;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
+using NewYear.Desktop.Platform;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
-using NewYear.Desktop.Platform;
 using Raylib_cs;
 
 namespace NewYear.Desktop.Pictures;

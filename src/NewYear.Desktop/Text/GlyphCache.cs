@@ -24,6 +24,8 @@ public sealed class GlyphCache : IDisposable
     public const int PageWidth = 1024, PageHeight = 512;
 
     private readonly SKTypeface _typeface;
+    // Asks the font which code points it has; its size does not matter for that.
+    private readonly SKFont _coverage;
     private readonly Dictionary<int, SizeSet> _sizes = new();
     private readonly List<GlyphPage> _pages = new();
     private readonly List<Shelf> _shelves = new();
@@ -33,6 +35,7 @@ public sealed class GlyphCache : IDisposable
     public GlyphCache(SKTypeface typeface)
     {
         _typeface = typeface;
+        _coverage = new SKFont(typeface);
         using var probe = new SKFont(typeface, 1000);
         var m = probe.Metrics;
         var height = m.Descent - m.Ascent;
@@ -55,7 +58,7 @@ public sealed class GlyphCache : IDisposable
     {
         if (codepoint == '\n') return true;
         if (_fontHas.TryGetValue(codepoint, out var has)) return has;
-        has = _typeface.GetGlyph(codepoint) != 0;
+        has = _coverage.GetGlyph(codepoint) != 0;
         _fontHas[codepoint] = has;
         return has;
     }

@@ -6,6 +6,7 @@ using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
 using NewYear.Desktop.Text;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;

@@ -1,5 +1,3 @@
-using NewYear.Engine.Scene;
-
 namespace NewYear.Engine.Audio;
 
 public sealed class AudioClip(string name, string file)
@@ -107,21 +105,4 @@ public sealed class AudioSystem
     }
 
     public IReadOnlyList<PlayedSound> Played => _played;
-
-    /// <summary>Music objects that are shown now, and so should be looping.</summary>
-    public static IEnumerable<SceneObject> ActiveMusic(SceneTree tree)
-    {
-        foreach (var layer in tree.Layers)
-            foreach (var o in Shown(layer))
-                if (o.Music != null) yield return o;
-    }
-
-    private static IEnumerable<SceneObject> Shown(SceneObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) yield break;
-        yield return o;
-        foreach (var c in o.Children)
-            foreach (var d in Shown(c))
-                yield return d;
-    }
 }

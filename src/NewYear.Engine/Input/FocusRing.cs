@@ -1,7 +1,7 @@
 using System.Numerics;
 using NewYear.Engine.Scene;
 
-namespace NewYear.Engine;
+namespace NewYear.Engine.Input;
 
 /// <summary>Where a focus key sends the ring.</summary>
 public enum FocusMove { Next, Previous, Left, Right, Up, Down }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NewYear.Engine.Scene;
 
-namespace NewYear.Engine;
+namespace NewYear.Engine.Input;
 
 /// <summary>Which object a press reaches: the topmost shown one under the point that takes presses.</summary>
 public static class HitTesting

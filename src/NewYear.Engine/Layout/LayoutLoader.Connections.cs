@@ -1,3 +1,4 @@
+using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 using YamlDotNet.RepresentationModel;

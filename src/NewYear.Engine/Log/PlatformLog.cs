@@ -26,13 +26,34 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            // Unbuffered: a line that cannot be written is lost alone, not held to fail again at the next one.
-            _file = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            _file = Open(filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_stderr) Console.Error.WriteLine($"log file {filePath} cannot be written: {e.Message}");
+            if (_stderr) Console.Error.WriteLine($"log file {filePath} cannot be written: {e.Message}; the log goes to standard error only");
         }
+    }
+
+    // Unbuffered: a line that cannot be written is lost alone, not held to fail again at the next one.
+    private static FileStream Open(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        // Never blocking: a FIFO nobody reads would hold the start for ever. Never following a link: the log is
+        // written where it stands, not wherever a link in its place leads.
+        const int writeOnly = 0x1, create = 0x40, append = 0x400, nonBlocking = 0x800, noFollow = 0x20000, closeOnExec = 0x80000;
+        var fd = LogNative.open(path, writeOnly | create | append | nonBlocking | noFollow | closeOnExec, 0x1A4 /* 0644 */);
+        if (fd < 0)
+        {
+            var errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
+            const int loop = 40, noReader = 6;
+            throw new IOException(errno switch
+            {
+                loop => "it is a symbolic link, which the log does not follow",
+                noReader => "it is a pipe that nothing reads",
+                _ => System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(errno),
+            });
+        }
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
     }
 
     public void Write(string line)
@@ -69,4 +90,10 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
             _file = null;
         }
     }
+}
+
+internal static class LogNative
+{
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 }

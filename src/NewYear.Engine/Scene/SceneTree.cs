@@ -10,15 +10,16 @@ public sealed class SceneTree
 {
     public const string RootName = "<root>";
 
-    internal SceneTree(Runtime runtime)
+    /// <param name="becameActive">Told of each object that has just come to be shown, so its controllers wake.</param>
+    internal SceneTree(Action<SceneObject> becameActive)
     {
-        Runtime = runtime;
+        _becameActive = becameActive;
         Root = new SceneObject(RootName) { Tree = this };
         Persistent = new SceneObject("<kept>") { Tree = this };
         Overlay = new SceneObject("<overlay>") { Tree = this };
     }
 
-    internal Runtime Runtime { get; }
+    private readonly Action<SceneObject> _becameActive;
     public Vector2 Canvas { get; internal set; } = new(1080, 1920);
 
     /// <summary>Root of the current layout; its children are the layout's top-level objects.</summary>
@@ -67,7 +68,7 @@ public sealed class SceneTree
         finally { _syncing = false; }
     }
 
-    internal void OnBecameActive(SceneObject o) => Runtime.Lifecycle.OnBecameActive(o);
+    internal void OnBecameActive(SceneObject o) => _becameActive(o);
 
     /// <summary>Finds an object by path from any layer ("Canvas/Title"), or by a unique name.</summary>
     public SceneObject? Find(string pathOrName)
@@ -99,5 +100,22 @@ public sealed class SceneTree
     {
         o.RemoveFromParent();
         foreach (var d in o.DescendantsAndSelf()) d.IsDestroyed = true;
+    }
+
+    /// <summary>Music objects that are shown now, and so should be looping.</summary>
+    public IEnumerable<SceneObject> ActiveMusic()
+    {
+        foreach (var layer in Layers)
+            foreach (var o in Shown(layer))
+                if (o.Music != null) yield return o;
+    }
+
+    private static IEnumerable<SceneObject> Shown(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) yield break;
+        yield return o;
+        foreach (var c in o.Children)
+            foreach (var d in Shown(c))
+                yield return d;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using NewYear.Engine.Log;
 
@@ -15,7 +14,7 @@ namespace NewYear.Engine.Storage;
 public sealed class FileSaveStore : ISaveStore
 {
     public const string FileName = "saves.json";
-    private const string TempSuffix = ".tmp";
+    private const string TempSuffix = DurableFile.TempSuffix;
     /// <summary>A save of this game is a few kilobytes; a file far larger is damaged, and is not read into memory.</summary>
     public const long MaxFileBytes = 1 << 20;
 
@@ -99,7 +98,7 @@ public sealed class FileSaveStore : ISaveStore
         // A crash between creating a temporary file and renaming it leaves the file behind; it was never the save.
         var leftovers = Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix).ToList();
         // Beside a link's target, in a folder that may not be ours, only names of exactly our own pattern are removed.
-        var target = WriteTarget();
+        var target = DurableFile.TargetOf(FilePath);
         if (target != FilePath && Path.GetDirectoryName(target) is { } beside && Directory.Exists(beside))
             leftovers.AddRange(Directory.EnumerateFiles(beside, Path.GetFileName(target) + ".*" + TempSuffix)
                 .Where(f => IsOurTemporary(Path.GetFileName(f), Path.GetFileName(target))));
@@ -114,46 +113,19 @@ public sealed class FileSaveStore : ISaveStore
         name.Length == target.Length + 1 + 32 + TempSuffix.Length && name.StartsWith(target + ".", StringComparison.Ordinal)
         && name.EndsWith(TempSuffix, StringComparison.Ordinal) && !name.AsSpan(target.Length + 1, 32).ContainsAnyExcept("0123456789abcdef");
 
-    /// <summary>The file a write replaces: the save itself, or where a link in its place leads, so that the link stays.</summary>
-    private string WriteTarget()
-    {
-        try
-        {
-            if (new FileInfo(FilePath).LinkTarget != null && File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { } final)
-                return final.FullName;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return FilePath;
-    }
-
     private void Load()
     {
-        switch (FileKinds.Of(FilePath))
+        byte[] bytes;
+        try { bytes = FileKinds.ReadBounded(FilePath, MaxFileBytes); }
+        catch (FileNotFoundException) { return; }
+        catch (FileRefusedException e)
         {
-            case FileKind.Missing: return;
-            case FileKind.Folder: MoveAside("is a folder, not a file"); return;
-            case FileKind.Other: MoveAside("is not a regular file (a pipe, a device or a socket)"); return;
-        }
-        byte[] bytes = [];
-        long length;
-        try
-        {
-            using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            length = fs.Length;
-            if (length <= MaxFileBytes)
-            {
-                bytes = new byte[length];
-                fs.ReadExactly(bytes);
-            }
+            MoveAside(e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside($"cannot be read ({e.Message})");
-            return;
-        }
-        if (length > MaxFileBytes)
-        {
-            MoveAside($"holds {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, far more than a save");
             return;
         }
 
@@ -242,7 +214,7 @@ public sealed class FileSaveStore : ISaveStore
             // Both move a link in the save's place, never what it leads to.
             if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
             else File.Move(FilePath, aside);
-            FlushFolder(Folder);
+            DurableFile.FlushFolder(Folder);
             outcome = $"moved to {Path.GetFileName(aside)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -254,45 +226,21 @@ public sealed class FileSaveStore : ISaveStore
 
     private void Write()
     {
-        var target = WriteTarget();
-        var folder = Path.GetDirectoryName(target)!;
-        var tmp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            DurableFile.Replace(FilePath, fs =>
             {
-                using (var json = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteBoolean(k, v);
-                    json.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, target, overwrite: true);
-            FlushFolder(folder);
+                using var json = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                json.WriteStartObject();
+                foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteBoolean(k, v);
+                json.WriteEndObject();
+            });
             _unwritten = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _unwritten = true;
             _log.Write($"save store: cannot write {FilePath}: {e.Message}; the change is kept in memory only");
-            try { File.Delete(tmp); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
         }
-    }
-
-    /// <summary>Makes the rename itself durable: on Unix a directory entry is only safe once the directory is flushed.</summary>
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            var fd = Native.open(folder, Native.ReadOnly | Native.CloseOnExec);
-            if (fd < 0) return;
-            Native.fsync(fd);
-            Native.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

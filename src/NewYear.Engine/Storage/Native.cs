@@ -27,9 +27,12 @@ internal static class Native
     public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 }
 
-internal enum FileKind { Missing, Regular, Folder, Other }
+public enum FileKind { Missing, Regular, Folder, Other }
 
-internal static class FileKinds
+/// <summary>A file of ours that is not a regular file of a sensible size, refused before it is opened or read.</summary>
+public sealed class FileRefusedException(string message) : IOException(message);
+
+public static class FileKinds
 {
     /// <summary>
     /// What a path names once links are followed. FIFOs, devices and sockets are <see cref="FileKind.Other"/>: opening
@@ -53,4 +56,29 @@ internal static class FileKinds
         }
         return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
+
+    /// <summary>
+    /// The bytes of a regular file of at most <paramref name="maxBytes"/>; anything else throws
+    /// <see cref="FileRefusedException"/> before it is read: a FIFO would block the open for ever, a link to
+    /// /dev/zero never ends, and a huge file is no file of ours. Other failures throw as reading does.
+    /// </summary>
+    public static byte[] ReadBounded(string path, long maxBytes)
+    {
+        switch (Of(path))
+        {
+            case FileKind.Missing: throw new FileNotFoundException($"{path} does not exist", path);
+            case FileKind.Folder: throw new FileRefusedException("is a folder, not a file");
+            case FileKind.Other: throw new FileRefusedException("is not a regular file (a pipe, a device or a socket)");
+        }
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        if (fs.Length > maxBytes) throw TooLarge(fs.Length, maxBytes);
+        // The file may grow while it is read: never take more than the cap.
+        var bytes = new byte[fs.Length];
+        var read = fs.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read < bytes.Length) Array.Resize(ref bytes, read);
+        return bytes;
+    }
+
+    public static FileRefusedException TooLarge(long length, long maxBytes) => new(
+        $"holds {length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} bytes, more than the {maxBytes.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} it may");
 }

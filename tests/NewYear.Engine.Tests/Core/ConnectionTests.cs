@@ -28,7 +28,7 @@ public sealed class ConnectionTests
         return host;
     }
 
-    private static string Main(string rest) => "clips: { se: sounds/a.wav }\npictures: { a: pictures/a.svg }\n" + Scene + "\n" + rest;
+    private static string MainLayout(string rest) => "clips: { se: sounds/a.wav }\npictures: { a: pictures/a.svg }\n" + Scene + "\n" + rest;
 
     [Fact]
     public void Connections_give_buttons_sliders_and_hooks_their_operations_in_order()
@@ -41,7 +41,7 @@ public sealed class ConnectionTests
               Solo: Probe.One
             """);
         host.Layout("wiring/sound", "connections:\n  Volume: [Other.Volume]\n  Game:Typed.OnDone: [Other.Op, Probe.Two]\n");
-        host.Load("main", Main("wiring: [wiring/panels.yaml, wiring/sound.yaml]\n"));
+        host.Load("main", MainLayout("wiring: [wiring/panels.yaml, wiring/sound.yaml]\n"));
 
         Journal.Clear();
         Assert.True(host.Runtime.Press(host.Object("PanelA/Lamp")), "a connection makes the object a control");
@@ -56,7 +56,7 @@ public sealed class ConnectionTests
     public void An_empty_list_makes_a_control_that_takes_the_press_and_runs_nothing()
     {
         using var host = Host();
-        host.Load("main", Main("connections:\n  PanelA/Solo: []\n"));
+        host.Load("main", MainLayout("connections:\n  PanelA/Solo: []\n"));
         Journal.Clear();
         Assert.True(host.Runtime.Press(host.Object("PanelA/Solo")));
         Assert.Empty(host.Object("PanelA/Solo").Button!.Bindings);
@@ -86,7 +86,7 @@ public sealed class ConnectionTests
         var parts = files.Split("---w2\n");
         host.Layout("wiring/w1", parts[0]);
         host.Layout("wiring/w2", parts.Length > 1 ? parts[1] : "connections:\n");
-        host.Layout("main", Main("wiring: [wiring/w1.yaml, wiring/w2.yaml]\n"));
+        host.Layout("main", MainLayout("wiring: [wiring/w1.yaml, wiring/w2.yaml]\n"));
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("main"));
         var first = e.Problems[0];
         Assert.EndsWith(Path.Combine("layouts", "wiring", file + ".yaml"), first.File);
@@ -100,7 +100,7 @@ public sealed class ConnectionTests
     {
         using var host = Host();
         host.Layout("wiring/w1", "connections:\n  Game:Typed.OnDone: [Probe.One]\n");
-        host.Layout("main", Main("wiring: [wiring/w1.yaml]\n").Replace("pictures: [a, a] }", "pictures: [a, a], OnDone: [Other.Op] }"));
+        host.Layout("main", MainLayout("wiring: [wiring/w1.yaml]\n").Replace("pictures: [a, a] }", "pictures: [a, a], OnDone: [Other.Op] }"));
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("main"));
         Assert.Equal((2, "Game"), (e.Problems[0].Line, e.Problems[0].Object));
         Assert.Matches("Typed.OnDone is already bound at .*/layouts/main.yaml:5$", e.Problems[0].Message);
@@ -110,7 +110,7 @@ public sealed class ConnectionTests
     public void A_missing_wiring_file_is_named_where_it_is_listed()
     {
         using var host = Host();
-        host.Layout("main", Main("wiring:\n  - wiring/nowhere.yaml\n"));
+        host.Layout("main", MainLayout("wiring:\n  - wiring/nowhere.yaml\n"));
         var e = Assert.Throws<LayoutException>(() => host.Runtime.LoadLayoutNow("main"));
         Assert.EndsWith(Path.Combine("layouts", "main.yaml"), e.Problems[0].File);
         Assert.Contains("wiring file 'wiring/nowhere.yaml' not found", e.Message);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 
 namespace NewYear.Engine.Tests.Core;

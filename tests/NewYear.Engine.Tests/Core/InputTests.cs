@@ -1,4 +1,5 @@
 using System.Numerics;
+using NewYear.Engine.Input;
 
 namespace NewYear.Engine.Tests.Core;
 

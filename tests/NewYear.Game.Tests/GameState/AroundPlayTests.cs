@@ -40,7 +40,7 @@ public class AroundPlayTests
         public void Run(int frames) => _game.Frames(frames);
         public void RunSeconds(double s) => Run((int)Math.Round(s * 60));
         public List<string> Sounds() => _game.Sounds();
-        public List<string> Music() => NewYear.Engine.Audio.AudioSystem.ActiveMusic(Runtime.Scene).Select(o => o.Name).ToList();
+        public List<string> Music() => Runtime.Scene.ActiveMusic().Select(o => o.Name).ToList();
         public int Alive<T>() => Runtime.Lifecycle.All.OfType<T>().Count();
         public List<string> Timeline(Action action, int frames, params string[] watched) => _game.Record(action, frames, watched).Lines;
 

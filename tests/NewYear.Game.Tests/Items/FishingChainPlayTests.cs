@@ -1,4 +1,5 @@
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Scene;
 using NewYear.Game.Puzzles;
 using NewYear.Game.Tests.Support;

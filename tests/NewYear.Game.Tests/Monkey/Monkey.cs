@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Scene;
 
 namespace NewYear.Game.Tests.Monkey;

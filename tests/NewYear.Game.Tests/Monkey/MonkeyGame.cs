@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Json.Nodes;
 using NewYear.Engine;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;

@@ -1,8 +1,8 @@
 using NewYear.Engine.Ads;
-using NewYear.Game.Tests.Support;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Review;
 using NewYear.Game.Services;
+using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Services;
 
