@@ -214,4 +214,43 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Xdo("key", "--window", _window, "Return");
         Eventually(() => Shown("WhiteOp"), "Enter pressed はじめから and the game starts");
     }
+
+    [DesktopFact]
+    public void Every_kind_of_control_is_drawn_held_over_the_whole_of_its_face()
+    {
+        Start();
+        // Each kind of control, and where on it the held look must show (fractions of its rectangle): a letter over a
+        // button that the view's picture draws, in the button's corner as well as on the letter; a bare zoom area;
+        // a lamp; a control made of pictures (the control row's hint).
+        (string View, string Path, (float X, float Y)[] At)[] controls =
+        [
+            ("KatakanaQ", "ViewFrame/panelWalls/ViewKatakanaQ/KataQF/ButtonKa", [(0.15f, 0.15f), (0.5f, 0.5f)]),
+            ("Genkan", "ViewFrame/panelWalls/ViewGenkan/ZoomUsaQ", [(0.2f, 0.8f), (0.8f, 0.3f)]),
+            ("UsaQ", "ViewFrame/panelWalls/ViewUsaQ/UsaQF/Lamp1", [(0.5f, 0.5f)]),
+            ("Front", "ControlRow/HintButton", [(0.5f, 0.5f)]),
+        ];
+        foreach (var (view, path, at) in controls)
+        {
+            Send($$"""{"cmd":"view","name":"{{view}}"}""");
+            Wait(0.5);
+            var rect = Send("""{"cmd":"pressables"}""")["pressables"]!.AsArray().Single(p => p!["path"]!.GetValue<string>() == path)!["rect"]!;
+            float F(string k) => rect[k]!.GetValue<float>();
+            var points = at.Select(a => At(F("x") + a.X * F("w"), F("y") + a.Y * F("h"))).Select(p => (int.Parse(p.X), int.Parse(p.Y))).ToList();
+            float[] idle;
+            using (var shot = Shot()) idle = points.Select(p => Brightness(shot, p.Item1 - 4, p.Item2 - 4, 8)).ToArray();
+
+            var (cx, cy) = At(F("x") + F("w") / 2, F("y") + F("h") / 2);
+            Xdo("mousemove", "--window", _window, cx, cy, "mousedown", "1");
+            Wait(0.3);
+            using (var held = Shot())
+                for (var i = 0; i < points.Count; i++)
+                    Assert.True(Brightness(held, points[i].Item1 - 4, points[i].Item2 - 4, 8) < idle[i] * 0.8,
+                        $"{path} held is drawn darker at {at[i]}");
+            // Slid off before the release: the press is taken back and the view stays.
+            var (ox, oy) = At(540, 200);
+            Xdo("mousemove", "--window", _window, ox, oy);
+            Wait(0.2);
+            Xdo("mouseup", "1");
+        }
+    }
 }

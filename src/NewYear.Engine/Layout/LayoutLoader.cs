@@ -45,7 +45,7 @@ public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "shownWith", "hiddenWith", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -191,6 +191,7 @@ public sealed partial class LayoutLoader
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
         private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
+        private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -258,6 +259,7 @@ public sealed partial class LayoutLoader
                 foreach (var b in ReadBindings(node, obj, allowFloat: true))
                     obj.Slider!.Add(b);
             ResolveFollows();
+            ResolveMirrors();
 
             // A controller's own look-ups by name only make sense once the file itself is sound.
             if (_problems.Count == 0)
@@ -448,6 +450,15 @@ public sealed partial class LayoutLoader
             if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
             if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
             if (Get(m, "image") is { } image) ReadImage(image, obj);
+            if (Get(m, "imageOf") is { } imageOf)
+            {
+                if (Get(m, "image") != null) Problem(imageOf, obj, "'image' and 'imageOf' together: an object shows its own picture or another's");
+                else
+                {
+                    obj.Image ??= new Image();
+                    _mirrors.Add((obj, imageOf));
+                }
+            }
             if (Get(m, "color") is { } color)
             {
                 obj.Image ??= new Image();
@@ -749,6 +760,19 @@ public sealed partial class LayoutLoader
                         Problem(node, obj, $"objects follow each other in a loop: {string.Join(" -> ", seen.Select(o => o.Path))}");
                         break;
                     }
+            }
+        }
+
+        private void ResolveMirrors()
+        {
+            foreach (var (obj, node) in _mirrors)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'imageOf': {msg}");
+                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                var target = FindObject(Scalar(node), obj, Fail);
+                if (target == null) continue;
+                if (target.Image is not { } image || image.Mirrors != null || target == obj) { Fail($"'{target.Path}' shows no picture of its own"); continue; }
+                obj.Image!.Mirrors = image;
             }
         }
 
