@@ -44,7 +44,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private double _scaleChangedAt;
     private double _lastFrameAt;
     private double _lastDrawAt = -10;
-    private int _lastHash;
+    private (long, SceneObject?) _lastDrawn;
     private bool _forceDraw = true;
     private bool _minimised;
     private SceneObject? _dragging;
@@ -246,11 +246,12 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         // The first screen's glyphs are ready: the others wait until it is up.
         if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
-        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
-        var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
+        // The scene counts its own changes: a still scene is not walked at all to know it need not be drawn.
+        var drawn = (_runtime.Scene.Version, _runtime.Pointer.Held);
+        var draw = forceDraw || _forceDraw || changed || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
-            _lastHash = hash;
+            _lastDrawn = drawn;
             _forceDraw = false;
             _lastDrawAt = start;
             BeginDrawing();
