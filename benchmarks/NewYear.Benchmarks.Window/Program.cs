@@ -6,9 +6,15 @@ using NewYear.Benchmarks.Window;
 
 // The window benchmark: the real game beside a bare window of the same size, started alternately, from the
 // `dotnet run` output and from the published build, cold (no picture cache) and warm. Prints every figure
-// beside its target. `synthetic` as the argument runs the generated walk layout instead; `published` measures
-// the published build only (half the time: the targets are the published build's).
+// beside its target. `synthetic` as the argument runs the generated walk layout instead; `objects` the real game
+// beside itself with 8,000 extra objects shown; `published` measures the published build only (half the time:
+// the targets are the published build's).
 if (args is ["--bare"]) return BareWindow.Run();
+if (args is ["objects"])
+{
+    try { return ManyObjects.Run(); }
+    finally { Scratch.DeleteAll(); }
+}
 if (args is ["synthetic"])
 {
     try { return Synthetic.Run(); }
