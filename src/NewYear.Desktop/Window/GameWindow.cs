@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
@@ -28,7 +27,7 @@ public sealed class WindowSettings
 /// sound, then drawing every layer letterboxed; automation commands run between frames. A frame in which nothing
 /// drawable changed is not drawn again, so a still screen costs little.
 /// </summary>
-public sealed partial class GameWindow : IAutomationHost, IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     private Runtime _runtime = null!;
     private readonly WindowSettings _settings;
@@ -186,10 +185,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
-    /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
-    /// runs once the first screen is complete (every picture on it drawn); returning false ends the program.
+    /// Runs frames until the window is closed or <paramref name="betweenFrames"/> (the automation's commands, run
+    /// after each frame) returns false. <paramref name="afterFirstScreen"/> runs once the first screen is complete
+    /// (every picture on it drawn); returning false ends the program.
     /// </summary>
-    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstScreen = null)
+    public void Run(Func<bool>? betweenFrames, Func<bool>? afterFirstScreen = null)
     {
         var waiting = true;
         var since = _clock.Elapsed.TotalSeconds;
@@ -207,18 +207,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 if (afterFirstScreen != null && !afterFirstScreen()) return;
                 StartSound();
             }
-            if (commands != null && session != null)
-            {
-                while (!_quit && commands.TryTake(out var line))
-                {
-                    if (string.IsNullOrWhiteSpace(line)) continue;
-                    var reply = session.Execute(line);
-                    Console.Out.WriteLine(reply);
-                    Console.Out.Flush();
-                    if (session.Finished) _quit = true;
-                }
-                if (commands.Closed && commands.IsEmpty) _quit = true;
-            }
+            if (betweenFrames != null && !betweenFrames()) _quit = true;
         }
     }
 
