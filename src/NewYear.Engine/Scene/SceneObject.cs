@@ -1,5 +1,4 @@
 using System.Numerics;
-using NewYear.Engine.Lifecycle;
 
 namespace NewYear.Engine.Scene;
 
@@ -7,7 +6,7 @@ namespace NewYear.Engine.Scene;
 public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = new();
-    private readonly List<Controller> _controllers = new();
+    private readonly List<Component> _controllers = new();
     private bool _activeSelf = true;
     private Vector3 _localPosition;
     private Vector2 _size;
@@ -25,7 +24,7 @@ public sealed class SceneObject
     public string Name { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Controller> Controllers => _controllers;
+    public IReadOnlyList<Component> Controllers => _controllers;
 
     /// <summary>Top-left corner in the parent's space. z is kept only because view operations set it.</summary>
     public Vector3 LocalPosition
@@ -168,7 +167,7 @@ public sealed class SceneObject
         foreach (var c in o._children) SetTreeRecursive(c, tree);
     }
 
-    internal void AddController(Controller c) => _controllers.Add(c);
+    internal void AddController(Component c) => _controllers.Add(c);
 
     // The geometry every reader shares (hit-testing, drawing, keys, automation, tests): worked out when first read
     // after a change of the object or of an ancestor, so a still scene costs nothing however many objects it has.
