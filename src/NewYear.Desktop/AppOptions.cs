@@ -25,15 +25,24 @@ public sealed class AppOptions
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            string NextPath()
+            {
+                var option = args[i];
+                var value = Next();
+                // .NET's own words for these name a parameter the player never sees.
+                if (value.Length == 0) throw new ArgumentException($"{option} needs a folder or file name, not an empty one");
+                if (value.Contains('\0')) throw new ArgumentException($"{option}: a path cannot hold a NUL character");
+                return Path.GetFullPath(value);
+            }
             switch (args[i])
             {
                 case "--headless": o.Headless = true; break;
                 case "--automation": o.Automation = true; break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
-                case "--assets": o.AssetRoot = Path.GetFullPath(Next()); break;
+                case "--data-dir": o.DataDir = NextPath(); break;
+                case "--assets": o.AssetRoot = NextPath(); break;
                 case "--layout": o.LayoutName = Next(); break;
-                case "--render-views": o.RenderViewsDir = Path.GetFullPath(Next()); break;
-                case "--controllers": o.ControllerAssemblies.Add(Path.GetFullPath(Next())); break;
+                case "--render-views": o.RenderViewsDir = NextPath(); break;
+                case "--controllers": o.ControllerAssemblies.Add(NextPath()); break;
                 case "--ads":
                     var v = Next();
                     o.Ads = ParseAds(v) ?? throw new ArgumentException($"--ads takes {AdsModes}, not '{v}'");

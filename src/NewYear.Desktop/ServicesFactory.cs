@@ -10,13 +10,12 @@ namespace NewYear.Desktop;
 /// <summary>The platform services of the desktop program: the durable save store and the simulated advert and review services.</summary>
 public static class ServicesFactory
 {
-    /// <summary>The player's own settings file: how the simulated adverts behave (ads.mode, ads.loadDelaySeconds, ads.failToShow).</summary>
-    public static string UserSettingsFile(AppFolders folders) => Path.Combine(folders.Config, "settings.conf");
+    /// <summary>The player's own settings file: how the simulated adverts behave (ads.mode, ads.loadDelaySeconds, ads.failToShow), the window's place and size.</summary>
+    public static string UserSettingsFile(AppFolders folders) => Path.Combine(folders.Config, SettingsFile.FileName);
 
     public static Services Create(AppOptions options, AppFolders folders, IPlatformLog log)
     {
-        var settings = new Settings();
-        settings.LoadFile(UserSettingsFile(folders), log);
+        var settings = new Settings(SettingsFile.Read(UserSettingsFile(folders), log));
         return new Services
         {
             Log = log,

@@ -46,7 +46,7 @@ public sealed class Runtime
     public GameFaults Faults { get; }
     public AudioSystem Audio { get; }
 
-    /// <summary>Seconds of game time since the runtime was created.</summary>
+    /// <summary>Seconds of game time since the runtime was created; it does not pass while paused.</summary>
     public double Time => _time;
     public long FrameCount => _ticks;
     public bool Paused { get; private set; }
@@ -79,14 +79,20 @@ public sealed class Runtime
     /// <summary>Requests a layout load; it happens at the end of the current frame.</summary>
     public void LoadLayout(string name) => _pendingLayout = name;
 
-    /// <summary>Advances the clock by one frame and runs it.</summary>
+    /// <summary>
+    /// Advances the clock by one frame and runs it. In the background the game's time stands still: the frame
+    /// passes, but no delayed step falls due, no animation moves and no routine goes on until it comes back.
+    /// </summary>
     public void Tick(double deltaSeconds)
     {
         _ticks++;
-        _time += Math.Max(0, deltaSeconds);
-        Scheduler.RunDue();
-        Lifecycle.Update();
-        Routines.Pump();
+        if (!Paused)
+        {
+            _time += Math.Max(0, deltaSeconds);
+            Scheduler.RunDue();
+            Lifecycle.Update();
+            Routines.Pump();
+        }
         if (_pendingLayout != null)
         {
             var name = _pendingLayout;
@@ -95,7 +101,7 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>The application went to the background or came back.</summary>
+    /// <summary>The application went to the background or came back; while in the background, game time stands still.</summary>
     public void SetPaused(bool paused)
     {
         if (Paused == paused) return;

@@ -35,13 +35,4 @@ public class LetterboxTests
         var d = AppFolders.For("/tmp/d", k => env.GetValueOrDefault(k));
         Assert.Equal(("/tmp/d/cache", "/tmp/d/log/newyear.log"), (d.Cache, d.LogFile));
     }
-
-    [Fact]
-    public void NoDisplayIsNoticedOnlyWhenNeitherVariableIsSet()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.NotNull(DisplayProbe.WhyNoDisplay(_ => null));
-        Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "WAYLAND_DISPLAY" ? "wayland-0" : null));
-        Assert.Null(DisplayProbe.WhyNoDisplay(k => k == "DISPLAY" ? ":0" : null, xAnswers: _ => true));
-    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using NewYear.Engine.Automation;
 
 namespace NewYear.Desktop.Automation;
 
@@ -13,7 +14,7 @@ public sealed class CommandReader
         {
             try
             {
-                while (input.ReadLine() is { } line) _lines.Enqueue(line);
+                while (AutomationSession.ReadRequestLine(input) is { } line) _lines.Enqueue(line);
             }
             catch (IOException) { }
             Closed = true;

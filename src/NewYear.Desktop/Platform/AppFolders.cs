@@ -14,7 +14,7 @@ public sealed class AppFolders
     public string LogFile => Path.Combine(State, "newyear.log");
 
     /// <summary>
-    /// The folders, always absolute. Without --data-dir and without a home folder to put them in (HOME unset or
+    /// The folders, always absolute. Without --data-dir and without a home folder to put them in (HOME unset, empty or
     /// relative, and none for the account), a <see cref="DirectoryNotFoundException"/> says so: saves beside
     /// whatever the current folder happens to be would be lost at the next start from elsewhere.
     /// </summary>
@@ -46,7 +46,7 @@ public sealed class AppFolders
             };
         }
         string? home = null;
-        string Home() => home ??= env("HOME") is { } h && Path.IsPathRooted(h) ? h : Rooted(accountHome());
+        string Home() => home ??= env("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h : AccountHome(accountHome());
         string Xdg(string name, string fallback) =>
             Path.Combine(env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine(Home(), fallback), "NewYear");
         return new AppFolders
@@ -58,7 +58,16 @@ public sealed class AppFolders
         };
     }
 
+    /// <summary>
+    /// The account's home when HOME gives none (unset, empty or relative). An account without a home has "/" or a
+    /// folder that does not exist (/nonexistent) there: neither is a place to make a hidden folder in.
+    /// </summary>
+    private static string AccountHome(string folder) =>
+        Path.IsPathRooted(folder) && Path.TrimEndingDirectorySeparator(folder) != Path.GetPathRoot(folder) && Directory.Exists(folder)
+            ? folder
+            : Rooted("");
+
     private static string Rooted(string folder) => Path.IsPathRooted(folder)
         ? folder
-        : throw new DirectoryNotFoundException("NewYear: there is no home folder to keep saves in (HOME is unset or relative, and the account has none); start with --data-dir DIR");
+        : throw new DirectoryNotFoundException("NewYear: there is no home folder to keep saves in (HOME is unset, empty or relative, and the account has none); start with --data-dir DIR");
 }

@@ -7,8 +7,9 @@ public static partial class DisplayProbe
     public const string Headless = "run with --headless to play without a window";
 
     /// <summary>
-    /// Why no window can be opened, or null when a display is there to try. An X display that is named but does not
-    /// answer is tried here first: the window library would crash on it without a word.
+    /// Why no window can be opened, or null when a display is there to try. The window library draws through X only
+    /// (under Wayland, through the compositor's X server), so an X display must be named and must answer: the window
+    /// library would crash on a dead one without a word, and on a Wayland display alone.
     /// </summary>
     public static string? WhyNoDisplay(Func<string, string?>? env = null, Func<string, bool>? xAnswers = null)
     {
@@ -18,7 +19,9 @@ public static partial class DisplayProbe
         var wayland = env("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
             return $"NewYear: no display (neither DISPLAY nor WAYLAND_DISPLAY is set); {Headless}";
-        if (string.IsNullOrEmpty(wayland) && !(xAnswers ?? XAnswers)(display!))
+        if (string.IsNullOrEmpty(display))
+            return $"NewYear: the window needs an X display, and only WAYLAND_DISPLAY ('{wayland}') is set; start the compositor's X server (Xwayland) so that DISPLAY is set, or {Headless}";
+        if (!(xAnswers ?? XAnswers)(display))
             return $"NewYear: the display '{display}' (DISPLAY) does not answer; is its X server running? {Headless}";
         return null;
     }

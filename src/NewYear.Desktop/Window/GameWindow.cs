@@ -277,9 +277,10 @@ public sealed partial class GameWindow : IDisposable
             _minimised = minimised;
             _runtime.Pointer.Cancel();
             _runtime.SetPaused(minimised);
-            _sound?.SetPaused(minimised);
             _forceDraw = true;
         }
+        // The music holds its place whenever the game is in the background, however it got there (automation too).
+        _sound?.SetPaused(_minimised || _runtime.Paused);
         if (_keys.Contains(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
@@ -366,7 +367,8 @@ public sealed partial class GameWindow : IDisposable
     public void Advance(double seconds)
     {
         var target = _runtime.Time + seconds;
-        var deadline = _clock.Elapsed.TotalSeconds + seconds + 5;
+        // In the background game time stands still: the wait then lasts as long in real time, and no longer.
+        var deadline = _clock.Elapsed.TotalSeconds + seconds + (_runtime.Paused ? 0 : 5);
         while (_runtime.Time < target - 1e-9 && !_quit && !WindowShouldClose() && _clock.Elapsed.TotalSeconds < deadline) Frame();
     }
 

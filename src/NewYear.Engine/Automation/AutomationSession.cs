@@ -6,6 +6,7 @@ using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Engine.Automation;
 
@@ -85,6 +86,8 @@ public sealed class AutomationSession
         JsonNode? id = null;
         try
         {
+            if (line.Length > MaxLineChars)
+                throw new AutomationException($"the request is longer than {MaxLineChars.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} characters; the rest of its line was discarded unread");
             if (_pending != null)
                 throw new AutomationException($"busy: \"{_pending.Cmd}\" has not been answered yet; send one request at a time");
             _faults.Clear();
@@ -116,6 +119,32 @@ public sealed class AutomationSession
         {
             if (_pending == null) _inRequest = false;
             return Error($"the game failed: {Describe(e)}", id);
+        }
+    }
+
+    /// <summary>No request comes near this; a longer line is refused, and only this much of it is ever held.</summary>
+    public const int MaxLineChars = 1 << 20;
+
+    /// <summary>
+    /// The next request line without its end, or null at the end of the input. A line longer than
+    /// <see cref="MaxLineChars"/> comes back cut to one character more (which <see cref="Handle"/> refuses) and the
+    /// rest of it is read and dropped: a driving program that sends a huge line must not fill the game's memory.
+    /// </summary>
+    public static string? ReadRequestLine(TextReader input)
+    {
+        var line = new System.Text.StringBuilder();
+        int c;
+        while ((c = input.Read()) >= 0)
+        {
+            if (c == '\n') return Line();
+            if (line.Length <= MaxLineChars) line.Append((char)c);
+        }
+        return line.Length > 0 ? Line() : null;
+
+        string Line()
+        {
+            if (line.Length > 0 && line.Length <= MaxLineChars && line[^1] == '\r') line.Length--;
+            return line.ToString();
         }
     }
 
@@ -548,7 +577,10 @@ public sealed class AutomationSession
 
     private JsonObject? Shot(AutomationRequest r)
     {
-        var file = Path.GetFullPath(r.String("file"));
+        var given = r.String("file");
+        if (given.Length == 0) throw new AutomationException("\"shot\" needs a file name, e.g. \"out/title.png\"");
+        if (given.Contains('\0')) throw new AutomationException("\"shot\": a file name cannot hold a NUL character");
+        var file = Path.GetFullPath(given);
         if (_hooks.Screenshot is not { } shoot)
             throw new AutomationException("\"shot\" needs a window; this session is headless (start the game without --headless)");
         CheckShotFile(file);
@@ -571,8 +603,12 @@ public sealed class AutomationSession
             throw new AutomationException($"\"shot\" writes a PNG: the file name must end in .png (\"{file}\")");
         if (Path.GetDirectoryName(file) is not { } dir || !Directory.Exists(dir))
             throw new AutomationException($"the folder of \"{file}\" does not exist; create it first");
-        if (Directory.Exists(file))
-            throw new AutomationException($"\"{file}\" is a folder");
+        // Checked without opening it: opening a FIFO would wait for a writer, and the window with it.
+        switch (FileKinds.Of(file))
+        {
+            case FileKind.Folder: throw new AutomationException($"\"{file}\" is a folder");
+            case FileKind.Other: throw new AutomationException($"\"{file}\" is not a regular file (a pipe, a device or a socket); it is left as it is");
+        }
         if (File.Exists(file) && !IsPng(file))
             throw new AutomationException($"\"{file}\" exists and is not a PNG; it is left as it is");
     }

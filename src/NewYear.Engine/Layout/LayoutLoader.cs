@@ -4,6 +4,7 @@ using System.Reflection;
 using NewYear.Engine.Audio;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
 using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
@@ -61,16 +62,39 @@ public sealed partial class LayoutLoader
     public static IEnumerable<Type> ControllersIn(Assembly assembly) =>
         assembly.GetTypes().Where(t => typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract);
 
-    public string PathOf(string layoutName) => Path.Combine(AssetRoot, "layouts", layoutName + ".yaml");
+    /// <summary>The canvas is the layout's unit space: a phone screen is 1080 x 1920.</summary>
+    public const float MinCanvasSide = 100, MaxCanvasSide = 16384;
+
+    public string PathOf(string layoutName) => Path.GetFullPath(Path.Combine(AssetRoot, "layouts", layoutName + ".yaml"));
+
+    /// <summary>A layout is named by a file of the layouts folder, never by a path that climbs out of it.</summary>
+    private static bool IsLayoutName(string name) =>
+        name.Length > 0 && !name.Contains('\0') && !Path.IsPathRooted(name) && !name.Split('/', '\\').Contains("..");
+
+    /// <summary>A layout file is a few hundred kilobytes at most; one far larger is refused unread.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>
+    /// The text of a layout file, or a problem naming it: a FIFO would block the read for ever and a link to
+    /// /dev/zero never ends, so only a regular file up to <see cref="MaxFileBytes"/> is read.
+    /// </summary>
+    private static string ReadText(string full, string shown)
+    {
+        try { return System.Text.Encoding.UTF8.GetString(FileKinds.ReadBounded(full, MaxFileBytes)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LayoutException([new LayoutProblem(shown, 0, null, e is FileRefusedException ? $"the file {e.Message}" : $"the file cannot be read ({e.Message})")]);
+        }
+    }
 
     public LayoutDocument Read(string layoutName)
     {
         var full = PathOf(layoutName);
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
-        if (!File.Exists(full))
-            throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found")]);
+        if (!IsLayoutName(layoutName) || !AssetPaths.IsInside(Path.Combine(AssetRoot, "layouts"), full) || !File.Exists(full))
+            throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found in the layouts folder")]);
+        var text = ReadText(full, shown);
         ReadFolderAhead(full);
-        var text = File.ReadAllText(full);
         return Parse(layoutName, shown, text);
     }
 
@@ -99,7 +123,7 @@ public sealed partial class LayoutLoader
                 {
                     try
                     {
-                        var node = YamlText.Load(File.ReadAllText(file), "", out var problem);
+                        var node = YamlText.Load(ReadText(file, ""), "", out var problem);
                         done.SetResult((node, problem));
                     }
                     catch (Exception e)
@@ -126,8 +150,18 @@ public sealed partial class LayoutLoader
                 return node;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // read again, as if not read ahead
+            catch (LayoutException e)
+            {
+                problem = e.Problems[0] with { File = shown };
+                return null;
+            }
         }
-        return YamlText.Load(File.ReadAllText(full), shown, out problem);
+        try { return YamlText.Load(ReadText(full, shown), shown, out problem); }
+        catch (LayoutException e)
+        {
+            problem = e.Problems[0];
+            return null;
+        }
     }
 
     public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
@@ -184,7 +218,10 @@ public sealed partial class LayoutLoader
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
-                _doc.Canvas = new Vector2(cv[0], cv[1]);
+            {
+                if (cv.All(v => v is >= MinCanvasSide and <= MaxCanvasSide)) _doc.Canvas = new Vector2(cv[0], cv[1]);
+                else Problem(canvas, null, $"a canvas side is a number from {MinCanvasSide} to {MaxCanvasSide:0} units, not {string.Join(" by ", cv.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)))}");
+            }
             // Pictures and clips of every file first, so that objects anywhere may use them.
             var sources = new List<YamlMappingNode> { root };
             if (Get(root, "objects") is YamlSequenceNode top) LoadIncludes(top, sources);

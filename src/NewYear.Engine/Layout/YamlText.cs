@@ -59,6 +59,7 @@ internal static class YamlText
         // Per open mapping or list: its anchor and the nodes under it so far.
         private readonly Stack<(string? Anchor, long Nodes)> _open = new();
         private long _total;
+        private bool _aliases;
 
         public Mark Last { get; private set; } = Mark.Empty;
 
@@ -79,6 +80,7 @@ internal static class YamlText
                     if (!_anchors.TryGetValue(a.Value.Value, out var size))
                         throw Refuse(e, $"syntax error: the alias '*{a.Value.Value}' has no anchor '&{a.Value.Value}' before it");
                     _total += size;
+                    _aliases = true;
                     AddToOpen(size);
                     break;
                 case SequenceStart or MappingStart:
@@ -94,7 +96,9 @@ internal static class YamlText
                     break;
             }
             if (_total > MaxNodes)
-                throw Refuse(e, $"more than {MaxNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes once its aliases are written out; write the repeated part once, or include a file");
+                throw Refuse(e, _aliases
+                    ? $"more than {MaxNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes once its aliases are written out; write the repeated part once, or include a file"
+                    : $"more than {MaxNodes.ToString("N0", CultureInfo.InvariantCulture)} nodes, far more than a layout holds; split it into included files");
             Last = e.End;
             return true;
         }

@@ -14,7 +14,7 @@ namespace NewYear.Engine.Storage;
 public sealed class FileSaveStore : ISaveStore
 {
     public const string FileName = "saves.json";
-    private const string TempSuffix = ".tmp";
+    private const string TempSuffix = DurableFile.TempSuffix;
     /// <summary>A save of this game is a few kilobytes; a file far larger is damaged, and is not read into memory.</summary>
     public const long MaxFileBytes = 1 << 20;
 
@@ -98,7 +98,7 @@ public sealed class FileSaveStore : ISaveStore
         // A crash between creating a temporary file and renaming it leaves the file behind; it was never the save.
         var leftovers = Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix).ToList();
         // Beside a link's target, in a folder that may not be ours, only names of exactly our own pattern are removed.
-        var target = WriteTarget();
+        var target = DurableFile.TargetOf(FilePath);
         if (target != FilePath && Path.GetDirectoryName(target) is { } beside && Directory.Exists(beside))
             leftovers.AddRange(Directory.EnumerateFiles(beside, Path.GetFileName(target) + ".*" + TempSuffix)
                 .Where(f => IsOurTemporary(Path.GetFileName(f), Path.GetFileName(target))));
@@ -112,18 +112,6 @@ public sealed class FileSaveStore : ISaveStore
     private static bool IsOurTemporary(string name, string target) =>
         name.Length == target.Length + 1 + 32 + TempSuffix.Length && name.StartsWith(target + ".", StringComparison.Ordinal)
         && name.EndsWith(TempSuffix, StringComparison.Ordinal) && !name.AsSpan(target.Length + 1, 32).ContainsAnyExcept("0123456789abcdef");
-
-    /// <summary>The file a write replaces: the save itself, or where a link in its place leads, so that the link stays.</summary>
-    private string WriteTarget()
-    {
-        try
-        {
-            if (new FileInfo(FilePath).LinkTarget != null && File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { } final)
-                return final.FullName;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return FilePath;
-    }
 
     private void Load()
     {
@@ -180,26 +168,37 @@ public sealed class FileSaveStore : ISaveStore
         if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // Read token by token: a value nested past the usual 64 levels is one bad key, not a reason to drop the
+            // good ones. The reader keeps its levels in a flat stack and the file is capped, so any depth is safe.
+            var reader = new Utf8JsonReader(text.Span, new JsonReaderOptions { MaxDepth = (int)MaxFileBytes + 1 });
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                reason = $"holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
+                reason = $"holds a JSON {KindOf(reader.TokenType)}, not an object";
                 return null;
             }
             var values = new Dictionary<string, bool>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string name;
-                try { name = p.Name; }
-                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                string? name;
+                try { name = reader.GetString(); }
+                catch (InvalidOperationException e)
                 {
                     // A key that is not valid UTF-8 surfaces only when its name is read.
+                    name = null;
                     badKeys.Add(("?", $"is not valid text ({(e.InnerException ?? e).Message})"));
+                }
+                reader.Read();
+                if (reader.TokenType is JsonTokenType.True or JsonTokenType.False)
+                {
+                    if (name != null) values[name] = reader.GetBoolean();
                     continue;
                 }
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) values[name] = p.Value.GetBoolean();
-                else badKeys.Add((name, $"holds a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not true or false"));
+                if (name != null) badKeys.Add((name, $"holds a {KindOf(reader.TokenType)}, not true or false"));
+                reader.Skip();
             }
+            // Whatever follows the object must be nothing: the reader throws on anything else.
+            while (reader.Read()) { }
             return values;
         }
         catch (JsonException e)
@@ -208,6 +207,15 @@ public sealed class FileSaveStore : ISaveStore
             return null;
         }
     }
+
+    private static string KindOf(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "object",
+        JsonTokenType.StartArray => "array",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        _ => token.ToString().ToLowerInvariant(),
+    };
 
     private string AsideName()
     {
@@ -226,7 +234,7 @@ public sealed class FileSaveStore : ISaveStore
             // Both move a link in the save's place, never what it leads to.
             if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
             else File.Move(FilePath, aside);
-            FlushFolder(Folder);
+            DurableFile.FlushFolder(Folder);
             outcome = $"moved to {Path.GetFileName(aside)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -238,45 +246,21 @@ public sealed class FileSaveStore : ISaveStore
 
     private void Write()
     {
-        var target = WriteTarget();
-        var folder = Path.GetDirectoryName(target)!;
-        var tmp = Path.Combine(folder, $"{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            DurableFile.Replace(FilePath, fs =>
             {
-                using (var json = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteBoolean(k, v);
-                    json.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, target, overwrite: true);
-            FlushFolder(folder);
+                using var json = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                json.WriteStartObject();
+                foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteBoolean(k, v);
+                json.WriteEndObject();
+            });
             _unwritten = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _unwritten = true;
             _log.Write($"save store: cannot write {FilePath}: {e.Message}; the change is kept in memory only");
-            try { File.Delete(tmp); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
         }
-    }
-
-    /// <summary>Makes the rename itself durable: on Unix a directory entry is only safe once the directory is flushed.</summary>
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            var fd = Native.open(folder, Native.ReadOnly | Native.CloseOnExec);
-            if (fd < 0) return;
-            Native.fsync(fd);
-            Native.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -59,4 +59,27 @@ public partial class Item
         MenuG.Show();
         se3.Play();
     }
+
+    // The control row's hint control opens the hint, or its offer, straight over play: no menu beneath it and no
+    // second sound. Closing a hint panel then goes back to play, as it was entered, not to a menu never opened.
+    private bool hintOverPlay;
+    private bool adShownUnderHint;
+
+    /// <summary>Runs before the hint entry's own operations in the control row's press.</summary>
+    public void PushButtonHintRow()
+    {
+        hintOverPlay = true;
+        // As the menu does: no interstitial comes up over the hint when the application comes back.
+        adShownUnderHint = InterstiAd.ActiveSelf;
+        InterstiAd.Hide();
+    }
+
+    /// <summary>Runs after a hint panel's closing: back to play if the hint was opened over it.</summary>
+    public void PushButtonHintRowF()
+    {
+        if (!hintOverPlay) return;
+        hintOverPlay = false;
+        MenuG.Hide();
+        if (adShownUnderHint) InterstiAd.Show();
+    }
 }

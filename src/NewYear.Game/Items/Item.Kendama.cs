@@ -48,7 +48,8 @@ public partial class Item
             Hide("BDown"), Show("KenQ"), Hide("KenQF"), Show("KenB"), Hide("KenEB"),
             LockHint, Show("White", "KenOn"), Hide("BlackOne"), ConsumeItem("Ken"), Set("doesHaveKenOn"),
             After("KeOn", 1.5f), Save("doesHaveKenOn"), Play("se4")),
-        Row(nameof(PushButtonKendama), Hide("BDown"), Show("White", "KenRedU"), After("KeRIti", 1f)),
+        // A replay starts from a clean picture: the last frame left standing would hide the first two landings.
+        Row(nameof(PushButtonKendama), Hide("BDown"), Show("White"), Hide("KenBlueD"), Show("KenRedU"), After("KeRIti", 1f)),
 
         // The balls land red, blue, blue, blue, red, red, blue: the order the kendama box takes.
         Row(nameof(KeOn), Show("KenRedU"), After("KeRIti", 1f)),

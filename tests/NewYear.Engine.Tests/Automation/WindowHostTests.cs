@@ -52,4 +52,21 @@ public class WindowHostTests
         Assert.Equal("""{"ok":true,"quit":true}""", lines[3].TrimEnd('\r'));
         Assert.Equal(4, lines.Length);
     }
+
+    [Fact]
+    public void A_line_past_the_cap_is_one_error_and_is_never_held_whole()
+    {
+        var huge = new string('x', 3 * AutomationSession.MaxLineChars);
+        var input = new StringReader($"{{\"cmd\":\"time\",\"pad\":\"{huge}\"}}\r\n{{\"cmd\":\"time\"}}\r\n");
+        Assert.Equal(AutomationSession.MaxLineChars + 1, AutomationSession.ReadRequestLine(input)!.Length);
+        Assert.Equal("""{"cmd":"time"}""", AutomationSession.ReadRequestLine(input));
+        Assert.Null(AutomationSession.ReadRequestLine(input));
+
+        var output = new StringWriter();
+        HeadlessAutomation.Run(AutomationFixture.Create(), new StringReader($"{huge}\n{{\"cmd\":\"time\"}}\n"), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("longer than 1,048,576 characters", lines[1]);
+        Assert.Contains("\"ok\":true", lines[2]);
+    }
 }

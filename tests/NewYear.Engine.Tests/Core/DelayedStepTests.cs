@@ -49,6 +49,29 @@ public sealed class DelayedStepTests : IDisposable
     }
 
     [Fact]
+    public void In_the_background_the_clock_stands_still_and_steps_and_updates_wait_for_the_way_back()
+    {
+        var p = Load();
+        p.ScheduleChain();
+        _host.Run(1);
+        var (time, updates) = (_host.Runtime.Time, p.updates);
+
+        _host.Runtime.SetPaused(true);
+        _host.Run(10);
+        Assert.Equal(time, _host.Runtime.Time);
+        Assert.Equal(updates, p.updates);
+        Assert.Equal(["p.pause:True"], Journal.Lines);
+
+        // Back in front, the step waits the 0.4 s it had left, and the next one its own 2.6 s.
+        _host.Runtime.SetPaused(false);
+        _host.Run(0.4);
+        Assert.Equal(["p.pause:True", "p.pause:False", "p.chain@1.42"], Journal.Lines);
+        Assert.True(p.updates > updates);
+        _host.Run(2.6);
+        Assert.Equal("p.again@4.02", Journal.Lines[^1]);
+    }
+
+    [Fact]
     public void Loading_another_layout_drops_the_steps_of_the_destroyed_controllers()
     {
         var p = Load();

@@ -22,6 +22,12 @@ public sealed class LayoutBadInputTests
         { "nesting past any layout", "objects:\n  - name: A\n    rect: " + new string('[', 100_000) + new string(']', 100_000) + "\n", 3, "nested more than" },
         // Objects whose children are ten aliases of the object before, ten levels deep: 10^10 objects once written out.
         { "an alias bomb", AliasBomb(), 0, "nodes once its aliases are written out" },
+        // As many nodes without a single alias: the size is the fault, not aliases.
+        { "a million plain nodes", "objects: []\nnumbers: [" + string.Concat(Enumerable.Repeat("1,", 1_000_001)) + "]\n", 0, "far more than a layout holds" },
+        { "a canvas of nothing", "canvas: [0, 0]\nobjects: []\n", 1, "a canvas side is a number from" },
+        { "a negative canvas", "canvas: [-1080, 1920]\nobjects: []\n", 1, "not -1080 by 1920" },
+        { "a canvas past any float", "canvas: [1e308, 1920]\nobjects: []\n", 1, "a canvas side is a number from" },
+        { "a canvas of no number", "canvas: [.nan, 1920]\nobjects: []\n", 1, "numbers" },
     };
 
     private static string AliasBomb()
@@ -111,5 +117,38 @@ public sealed class LayoutBadInputTests
         {
             Directory.Delete(sibling, recursive: true);
         }
+    }
+
+    public static TheoryData<string, bool> BadFileKinds()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var kind in new[] { BadFiles.Fifo, BadFiles.LinkToZero, BadFiles.Huge })
+            foreach (var included in new[] { false, true })
+                data.Add(kind, included);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFileKinds))]
+    public void A_layout_file_that_is_no_regular_file_of_a_layout_size_is_refused_unread(string kind, bool included)
+    {
+        using var host = EngineGame.With();
+        if (included) host.Layout("bad", "objects:\n  - name: Holder\n    include: part.yaml\n");
+        BadFiles.Make(kind, Path.Combine(host.AssetRoot, "layouts", included ? "part.yaml" : "bad.yaml"));
+        var p = Assert.Single(LoadFails(host).Problems);
+        Assert.EndsWith(included ? "part.yaml" : "bad.yaml", p.File);
+        Assert.StartsWith("the file ", p.Message);
+    }
+
+    [Theory]
+    [InlineData("../../../../etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("sub/../../outside")]
+    public void A_layout_name_that_climbs_out_of_the_layouts_folder_is_not_found(string name)
+    {
+        using var host = EngineGame.With();
+        File.WriteAllText(Path.Combine(host.AssetRoot, "outside.yaml"), "objects: []\n");
+        var p = Assert.Single(LoadFails(host, name).Problems);
+        Assert.Contains("not found in the layouts folder", p.Message);
     }
 }

@@ -1,4 +1,5 @@
 using NewYear.Engine.Log;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Engine.Tests.Storage;
 
@@ -22,12 +23,14 @@ public sealed class SmallFileGuardTests : IDisposable
         var path = Path.Combine(_dir, "settings.conf");
         BadFiles.Make(kind, path);
         var log = new RecordingLog();
-        var settings = new Settings(new Dictionary<string, string> { ["ads.mode"] = "simulated" });
+        var settings = BadFiles.Bounded(() => SettingsFile.Read(path, log));
 
-        BadFiles.Bounded(() => { settings.LoadFile(path, log); return 0; });
-
-        Assert.Equal("simulated", settings["ads.mode"]);
+        Assert.Empty(settings.Values);
         Assert.Contains(path, Assert.Single(log.Lines));
+        // What stands there is not written over.
+        Assert.False(settings.Set(("window.width", "640")));
+        Assert.Equal("640", settings.Get("window.width"));
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]
@@ -36,8 +39,7 @@ public sealed class SmallFileGuardTests : IDisposable
         var path = Path.Combine(_dir, "settings.conf");
         File.WriteAllText(path, "\uFEFFads.mode = off # quiet\r\n# a comment\nads.failToShow=\"true\"\n");
         var log = new RecordingLog();
-        var settings = new Settings();
-        settings.LoadFile(path, log);
+        var settings = new Settings(SettingsFile.Read(path, log));
         Assert.Equal("off", settings["ads.mode"]);
         Assert.Equal("true", settings["ads.failToShow"]);
         Assert.Empty(log.Lines);

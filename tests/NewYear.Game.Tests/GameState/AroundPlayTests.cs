@@ -37,6 +37,7 @@ public class AroundPlayTests
         public SceneObject Object(string path) => _game.Object(path);
         public bool Shown(string path) => Object(path).ActiveInHierarchy;
         public void Press(string path) => _game.Press(path);
+        public void PressDirectly(string path) => _game.PressDirectly(path);
         public void Run(int frames) => _game.Frames(frames);
         public void RunSeconds(double s) => Run((int)Math.Round(s * 60));
         public List<string> Sounds() => _game.Sounds();
@@ -89,6 +90,32 @@ public class AroundPlayTests
         game.Runtime.Click(game.Object("ReviewLater").WorldRect.Center);
         game.Run(2);
         Assert.True(game.Runtime.Press(game.Object("BackTitle")));
+    }
+
+    [Fact]
+    public void The_ending_has_no_banners_over_it_and_play_after_the_title_brings_them_back()
+    {
+        var game = new Game().Play();
+        game.RunSeconds(1.5);
+        Assert.All(game.Ads.Banners, b => Assert.True(b.IsShown));
+
+        // The open doorway's own bindings, as the player's press of it runs them.
+        game.PressDirectly("EndButton");
+        Assert.All(game.Ads.Banners, b => Assert.False(b.IsShown));
+        game.RunSeconds(22);
+        Assert.True(game.Shown("BackG"));
+        Assert.All(game.Ads.Banners, b => Assert.False(b.IsShown));
+
+        game.Runtime.Click(game.Object("ReviewLater").WorldRect.Center);
+        game.Run(2);
+        game.Press("BackTitle");
+        game.RunSeconds(2);
+        Assert.True(game.Shown("Title"));
+        Assert.All(game.Ads.Banners, b => Assert.False(b.IsShown));
+        game.Press("Continue");
+        game.RunSeconds(4.1);
+        Assert.False(game.Shown("Title"));
+        Assert.All(game.Ads.Banners, b => Assert.True(b.IsShown));
     }
 
     [Fact]
@@ -375,6 +402,31 @@ public class AroundPlayTests
         game.Runtime.Click(ad.CloseControl!.WorldRect.Center);
         game.Run(1);
         Assert.False(game.Runtime.Audio.MusicHeld);
+    }
+
+    [Fact]
+    public void In_the_background_an_animation_stands_where_it_was_and_goes_on_behind_the_resume_interstitial()
+    {
+        var game = new Game().Play();
+        game.RunSeconds(2);
+        game.Item.PushButtonKendama();
+        game.RunSeconds(0.5);
+        var scene = game.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o, o => o.ActiveSelf);
+        var time = game.Runtime.Time;
+
+        game.Runtime.SetPaused(true);
+        game.RunSeconds(60);
+        Assert.Equal(time, game.Runtime.Time);
+        Assert.Empty(scene.Where(kv => kv.Key.ActiveSelf != kv.Value).Select(kv => kv.Key.Path));
+
+        game.Runtime.SetPaused(false);
+        game.Run(1);
+        var ad = (SimulatedInterstitial)game.Runtime.Lifecycle.All.OfType<AdsInterstial>().Single().interstitial!;
+        Assert.Equal(SimulatedAdState.Showing, ad.State);
+        Assert.True(game.Shown("KenRedU") && game.Shown("Inventory/Covers/White"), "the demonstration is where it was left");
+        // The first ball lands 1 s after the replay began, half a second of game time after coming back.
+        var landing = game.Timeline(() => { }, 40, "KenRedU", "KenRedD");
+        Assert.Equal(["29 -KenRedU", "29 +KenRedD", "29 se5"], landing);
     }
 
     [Fact]

@@ -112,25 +112,44 @@ public class KendamaLadderTests
         Assert.Equal(0, fx.Runtime.Scheduler.Pending);
     }
 
-    [Fact]
-    public void TheReplayRunsFromTheFirstLandingAndTheLastFrameGoesOnlyWhenTapped()
+    /// <summary>The landings a player sees: at each landing sound, the one frame shown (none or two would hide it).</summary>
+    private static List<string> SeenLandings(HeadlessGame fx, int frames)
+    {
+        var seen = new List<string>();
+        for (var f = 0; f < frames; f++)
+        {
+            fx.Frames(1);
+            if (!fx.Sounds().Contains("se5")) continue;
+            var shown = Frames.Where(fx.Shown).ToList();
+            seen.Add(shown.Count == 1 ? shown[0] : string.Join("+", shown));
+        }
+        return seen;
+    }
+
+    private static readonly string[] AllSevenLandings = ["KenRedD", "KenBlueD", "KenBlueD", "KenBlueD", "KenRedD", "KenRedD", "KenBlueD"];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryReplayShowsAllSevenLandingsAndTheLastFrameGoesWhenTapped(bool lastFrameTappedAway)
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
         fx.Call("PushButtonKenOn");
-        fx.Run(18);
+        Assert.Equal(AllSevenLandings, SeenLandings(fx, 18 * 60));
         Assert.True(fx.Shown("KenBlueD"));
-        fx.Sounds();
-
+        if (lastFrameTappedAway) fx.Call("PushButtonBlueF");
         var saved = fx.Saves.Snapshot().Count;
 
-        var events = fx.Record(() => fx.Call("PushButtonKendama"), 17 * 60, [.. Frames, "White", "BackDown"]).Lines;
-
-        Assert.Equal(["0 +KenRedU", "0 +White", "0 -BackDown"], events.TakeWhile(e => e.StartsWith("0 ")));
+        for (var replay = 0; replay < 2; replay++)
+        {
+            fx.Call("PushButtonKendama");
+            Assert.True(fx.Shown("White") && !fx.Shown("BackDown"));
+            Assert.Equal(["KenRedU"], Frames.Where(fx.Shown));
+            Assert.Equal(AllSevenLandings, SeenLandings(fx, 16 * 60));
+            Assert.False(fx.Shown("White"));
+            Assert.True(fx.Shown("BackDown") && fx.Shown("KenBlueD"));
+        }
         Assert.Equal(saved, fx.Saves.Snapshot().Count);
-        // The last frame of the first run stays up until the second blue ball is thrown.
-        Assert.Equal("300 -KenBlueD", events.First(e => e.EndsWith("-KenBlueD")));
-        Assert.Equal(["960 -White", "960 +BackDown"], events.Where(e => !e.StartsWith("0 ") && (e.EndsWith("White") || e.EndsWith("BackDown"))));
-        Assert.Equal(7, events.Count(e => e.EndsWith(" se5")));
 
         fx.Call("PushButtonBlueF");
         Assert.False(fx.Shown("KenBlueD"));
