@@ -32,9 +32,9 @@ public static class ManyObjects
             var where = inFront ? "all in the front view" : "spread over the views";
             var rows = new List<Row>
             {
-                Row.Ratio($"drawn frame on a walk of {views.Count} views, p50", many.FrameMs, game.FrameMs, 2),
+                Row.Ratio($"drawn frame on a walk of {views.Count} views, p50", many.FrameMs, game.FrameMs, 2, against: "game"),
                 Row.Ratio("drawn frame on the walk, p99", many.FrameP99Ms, game.FrameP99Ms, null),
-                Row.Ratio("drawn frame standing in the front view, p50", many.StillFrameMs, game.StillFrameMs, 2),
+                Row.Ratio("drawn frame standing in the front view, p50", many.StillFrameMs, game.StillFrameMs, 2, against: "game"),
                 Row.Ratio("CPU in play, nothing pressed (% of a core)", many.IdleCpu, game.IdleCpu, null, "%"),
                 Row.Ratio("right arrow pressed and a frame run, ms", many.PressMs, game.PressMs, null),
             };

@@ -161,10 +161,10 @@ sealed record Row(string What, string Game, string Bare, string Times, string Ta
 {
     private static string N(double v) => v.ToString(v < 100 ? "0.0" : "0", CultureInfo.InvariantCulture);
 
-    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null)
+    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null, string against = "bare")
     {
         var ratio = game / bare;
-        var target = maxRatio is { } m ? $"<= {m}x bare" : max is { } x ? $"<= {N(x)} {unit}" : "";
+        var target = maxRatio is { } m ? $"<= {m}x {against}" : max is { } x ? $"<= {N(x)} {unit}" : "";
         var ok = (maxRatio == null || ratio <= maxRatio) && (max == null || game <= max);
         return new Row(what, $"{N(game)} {unit}", $"{N(bare)} {unit}", $"{ratio:0.00}x", target, ok);
     }
