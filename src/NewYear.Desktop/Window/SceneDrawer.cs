@@ -32,6 +32,9 @@ public sealed class SceneDrawer
     /// <summary>The control held down under the pointer: drawn pressed, with everything inside it.</summary>
     public SceneObject? Held { get; set; }
 
+    /// <summary>The control the keyboard or gamepad focus is on: a ring is drawn round its visible part, over everything.</summary>
+    public RectF? FocusRect { get; set; }
+
     /// <summary>Pictures drawn in the last frame that were not ready yet (drawn again when they are).</summary>
     public int MissingPictures { get; private set; }
 
@@ -51,6 +54,22 @@ public sealed class SceneDrawer
         foreach (var layer in scene.Layers) DrawObject(layer, Vector2.Zero);
         EndScissorMode();
         BeginBlendMode(BlendMode.Alpha);
+        if (FocusRect is { } focus) DrawFocusRing(focus);
+    }
+
+    // A light band between two dark ones, so the ring shows on paper, wood and night alike.
+    private static readonly Color RingDark = new(0x1F, 0x1B, 0x24, 255);
+    private static readonly Color RingLight = new(0xFA, 0xCC, 0x15, 255);
+
+    private void DrawFocusRing(RectF canvasRect)
+    {
+        var unit = MathF.Max(1, MathF.Round(5 * _box.Scale));
+        var s = _box.ToScreen(canvasRect);
+        void Band(float grow, float thick, Color c) =>
+            DrawRectangleRoundedLinesEx(new Rectangle(s.X - grow, s.Y - grow, s.W + 2 * grow, s.H + 2 * grow), 0.1f, 8, thick, c);
+        Band(3 * unit, unit * 1.5f, RingDark);
+        Band(1.5f * unit, unit * 1.5f, RingLight);
+        Band(0, unit * 1.5f, RingDark);
     }
 
     // A held control and its insides are darkened and sink a little. A control without a picture of its own (a zoom

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine.Audio;
+using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
@@ -29,6 +30,8 @@ public sealed class LoadedLayout
     public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
     public required AudioMixer Mixer { get; init; }
     public required IReadOnlyList<Controller> Controllers { get; init; }
+    /// <summary>The order of the focus groups for Tab, and the panels inside which the arrows move the focus.</summary>
+    public FocusPlan Focus { get; init; } = FocusPlan.None;
 
     /// <summary>The one controller of a class, or null.</summary>
     public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
@@ -215,7 +218,7 @@ public sealed partial class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -271,6 +274,7 @@ public sealed partial class LayoutLoader
                 Clips = _clips,
                 Mixer = _mixer,
                 Controllers = controllers,
+                Focus = _focus,
             };
         }
 
