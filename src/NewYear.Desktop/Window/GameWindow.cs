@@ -5,6 +5,7 @@ using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
 using NewYear.Desktop.Text;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -43,7 +44,7 @@ public sealed partial class GameWindow : IDisposable
     private double _scaleChangedAt;
     private double _lastFrameAt;
     private double _lastDrawAt = -10;
-    private (long, SceneObject?) _lastDrawn;
+    private (long, SceneObject?, SceneObject?) _lastDrawn;
     private bool _forceDraw = true;
     private bool _minimised;
     private SceneObject? _dragging;
@@ -235,8 +236,11 @@ public sealed partial class GameWindow : IDisposable
         // The first screen's glyphs are ready: the others wait until it is up.
         if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
+        var focus = _runtime.Focus.Current;
+        var held = _runtime.Pointer.Held ?? _runtime.Focus.Flashed;
         // The scene counts its own changes: a still scene is not walked at all to know it need not be drawn.
-        var drawn = (_runtime.Scene.Version, _runtime.Pointer.Held);
+        // The focus ring follows its control's visible part, which the scene's count covers.
+        var drawn = (_runtime.Scene.Version, held, focus);
         var draw = forceDraw || _forceDraw || changed || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
@@ -245,7 +249,8 @@ public sealed partial class GameWindow : IDisposable
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
-            _drawer.Held = _runtime.Pointer.Held;
+            _drawer.Held = held;
+            _drawer.FocusRect = focus != null ? HitTesting.VisibleRect(focus) : null;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
@@ -313,6 +318,7 @@ public sealed partial class GameWindow : IDisposable
     [
         (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
         (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+        (KeyboardKey.Backspace, ControlKeys.Back),
     ];
 
     private void HandleInput()
@@ -341,9 +347,19 @@ public sealed partial class GameWindow : IDisposable
         if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
         foreach (var key in _keys)
+        {
+            if (key == KeyboardKey.Tab)
+            {
+                var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+                _runtime.PressKey(shift ? ControlKeys.ShiftTab : ControlKeys.Tab);
+            }
             foreach (var (k, name) in Keys)
                 if (k == key) _runtime.PressKey(name);
+        }
+        _gamepad.Read(_runtime);
     }
+
+    private readonly GamepadInput _gamepad = new();
 
     private readonly List<KeyboardKey> _keys = new();
 
