@@ -112,6 +112,19 @@ public class WiderViewTests
         Assert.All(copies.Select(game.Object), c => Assert.NotEqual(ViewOf(game.Object(lamp)), ViewOf(c)));
     }
 
+    [Fact]
+    public void TheGlasssIconShowsTheWaterItsCloseUpShows()
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        game.Object("CupI").Show();
+        game.Object("CupDis").Show();
+        Assert.True(game.Shown("CupEDis"));
+        game.Object("CupE").Hide();
+        game.Object("CupG").Show();
+        Assert.Equal(["CupGDis"], ((string[])["CupEDis", "CupBDis", "CupGDis", "CupRDis"]).Where(game.Shown));
+        Assert.True(game.Object("CupG").ActiveInHierarchy, "the icon shows the blue water");
+    }
+
     private static SceneObject ViewOf(SceneObject o)
     {
         while (o.Parent is { Name: not "panelWalls" } p) o = p;
