@@ -89,6 +89,9 @@ class View:
     def draws_in(self, holder, group):
         """Whether the holder group already draws what the group draws (the illustrator copied it in)."""
         inner, outer = self.inner(group), self.inner(holder)
+        if outer is not None:
+            # A shared thing that the holder uses draws what the thing holds (tools/share-pictures.py).
+            outer = re.sub(r'<use href="#(thing-[^"]+)"[^>]*/>', lambda u: self.inner(u.group(1)) or "", outer)
         return inner is not None and outer is not None and inner.strip() in outer
 
 

@@ -6,6 +6,7 @@ using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
 using NewYear.Desktop.Text;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -246,7 +247,9 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         // The first screen's glyphs are ready: the others wait until it is up.
         if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
-        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
+        var focus = _runtime.Focus.Current;
+        var held = _runtime.Pointer.Held ?? _runtime.Focus.Flashed;
+        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), held, focus, focus != null ? HitTesting.VisibleRect(focus) : default);
         var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
@@ -255,7 +258,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
-            _drawer.Held = _runtime.Pointer.Held;
+            _drawer.Held = held;
+            _drawer.FocusRect = focus != null ? HitTesting.VisibleRect(focus) : null;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
@@ -323,6 +327,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     [
         (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
         (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+        (KeyboardKey.Backspace, ControlKeys.Back),
     ];
 
     private void HandleInput()
@@ -351,9 +356,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
         foreach (var key in _keys)
+        {
+            if (key == KeyboardKey.Tab)
+            {
+                var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+                _runtime.PressKey(shift ? ControlKeys.ShiftTab : ControlKeys.Tab);
+            }
             foreach (var (k, name) in Keys)
                 if (k == key) _runtime.PressKey(name);
+        }
+        _gamepad.Read(_runtime);
     }
+
+    private readonly GamepadInput _gamepad = new();
 
     private readonly List<KeyboardKey> _keys = new();
 

@@ -32,6 +32,9 @@ public sealed class SceneDrawer
     /// <summary>The control held down under the pointer: drawn pressed, with everything inside it.</summary>
     public SceneObject? Held { get; set; }
 
+    /// <summary>The control the keyboard or gamepad focus is on: a ring is drawn round its visible part, over everything.</summary>
+    public RectF? FocusRect { get; set; }
+
     /// <summary>Pictures drawn in the last frame that were not ready yet (drawn again when they are).</summary>
     public int MissingPictures { get; private set; }
 
@@ -51,12 +54,30 @@ public sealed class SceneDrawer
         foreach (var layer in scene.Layers) DrawObject(layer, Vector2.Zero);
         EndScissorMode();
         BeginBlendMode(BlendMode.Alpha);
+        if (FocusRect is { } focus) DrawFocusRing(focus);
     }
 
-    // A held control and its insides are darkened and sink a little; one without a look of its own (a zoom area
-    // over the view's picture) is shaded instead, so every press shows.
-    private const float PressedShade = 0.72f;
-    private static readonly Color PressedVeil = new(0x1F, 0x1B, 0x24, 70);
+    // A light band between two dark ones, so the ring shows on paper, wood and night alike.
+    private static readonly Color RingDark = new(0x1F, 0x1B, 0x24, 255);
+    private static readonly Color RingLight = new(0xFA, 0xCC, 0x15, 255);
+
+    private void DrawFocusRing(RectF canvasRect)
+    {
+        var unit = MathF.Max(1, MathF.Round(5 * _box.Scale));
+        var s = _box.ToScreen(canvasRect);
+        void Band(float grow, float thick, Color c) =>
+            DrawRectangleRoundedLinesEx(new Rectangle(s.X - grow, s.Y - grow, s.W + 2 * grow, s.H + 2 * grow), 0.1f, 8, thick, c);
+        Band(3 * unit, unit * 1.5f, RingDark);
+        Band(1.5f * unit, unit * 1.5f, RingLight);
+        Band(0, unit * 1.5f, RingDark);
+    }
+
+    // A held control and its insides are darkened and sink a little. A control without a picture of its own (a zoom
+    // area, or a label over a button that the view's picture draws) is also veiled over its whole rectangle and
+    // rimmed as if pressed in: its label alone would change a few hundred pixels.
+    private const float PressedShade = 0.62f;
+    private static readonly Color PressedVeil = new(0x1F, 0x1B, 0x24, 96);
+    private static readonly Color PressedRim = new(0x1F, 0x1B, 0x24, 150);
     private float _shade = 1;
 
     private void DrawObject(SceneObject o, Vector2 origin)
@@ -69,7 +90,7 @@ public sealed class SceneDrawer
             var sink = MathF.Max(1, MathF.Round(3 * _box.Scale)) / _box.Scale;
             try { DrawObject(o, origin + new Vector2(0, sink)); }
             finally { _shade = 1; }
-            if (!HasLook(o)) DrawVeil(o, origin);
+            if (!HasPictureFace(o)) DrawVeil(o, origin);
             return;
         }
         var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
@@ -97,14 +118,17 @@ public sealed class SceneDrawer
         }
     }
 
-    private static bool HasLook(SceneObject o) =>
-        o.Image is { } i && (i.Picture != null || i.Color.A > 0) || o.Label is { Text.Length: > 0 } || o.Children.Any(c => c.ActiveSelf && HasLook(c));
+    // Pictures of its own or of its parts (an arrow's token, a plate under its text); a label does not count.
+    private static bool HasPictureFace(SceneObject o) =>
+        o.Image is { } i && (i.Picture != null || i.Color.A > 0) || o.Children.Any(c => c.ActiveSelf && HasPictureFace(c));
 
     private void DrawVeil(SceneObject o, Vector2 origin)
     {
         var s = _box.ToScreen(new RectF(origin.X + o.LocalPosition.X, origin.Y + o.LocalPosition.Y, o.Size.X, o.Size.Y));
+        var r = new Rectangle(s.X, s.Y, s.W, s.H);
         BeginBlendMode(BlendMode.Alpha);
-        DrawRectangleRounded(new Rectangle(s.X, s.Y, s.W, s.H), 0.12f, 8, PressedVeil);
+        DrawRectangleRounded(r, 0.12f, 8, PressedVeil);
+        DrawRectangleRoundedLinesEx(r, 0.12f, 8, MathF.Max(2, 6 * _box.Scale), PressedRim);
     }
 
     private Color Shaded(Color c) => _shade == 1 ? c : new Color((byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);

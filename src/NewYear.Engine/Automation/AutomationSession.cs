@@ -44,6 +44,8 @@ public sealed class AutomationSession
             ["press"] = (Press, """{"cmd":"press","path":"Title/Start"}"""),
             ["press-op"] = (PressOp, """{"cmd":"press-op","op":"Move.PushButtonGenkan"}"""),
             ["key"] = (Key, """{"cmd":"key","key":"Escape"}"""),
+            ["pad"] = (Pad, """{"cmd":"pad","button":"A"}"""),
+            ["focus"] = (FocusNow, """{"cmd":"focus"}"""),
             ["click"] = (Click, """{"cmd":"click","x":540,"y":960}"""),
             ["slide"] = (Slide, """{"cmd":"slide","path":"Menu/Volume","value":-10}"""),
             ["wait"] = (Wait, """{"cmd":"wait","seconds":1.4}"""),
@@ -389,15 +391,36 @@ public sealed class AutomationSession
     private JsonObject Key(AutomationRequest r)
     {
         var key = r.String("key");
-        if (!ControlKeys.Names.Contains(key))
-            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.Names)})");
+        if (!ControlKeys.PlayerKeys.Contains(key))
+            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.PlayerKeys)})");
+        return Pressed(_runtime.PressKey, key, "key");
+    }
+
+    private JsonObject Pad(AutomationRequest r)
+    {
+        var button = r.String("button");
+        if (!GamepadButtons.Names.Contains(button))
+            throw new AutomationException($"unknown gamepad button \"{button}\" (one of {string.Join(", ", GamepadButtons.Names)})");
+        return Pressed(_runtime.PressPad, button, "gamepad button");
+    }
+
+    private JsonObject Pressed(Func<string, SceneObject?> press, string name, string kind)
+    {
         SceneObject? pressed;
-        try { pressed = _runtime.PressKey(key); }
-        catch (Exception e) { throw new AutomationException($"the key {key} failed in the game: {Describe(e)}"); }
-        var j = new JsonObject { ["pressed"] = pressed?.Path };
+        string? path = null;
+        void Note(SceneObject o) => path = o.Path;
+        _runtime.Pressing += Note;
+        try { pressed = press(name); }
+        catch (Exception e) { throw new AutomationException($"the {kind} {name} failed in the game: {Describe(e)}"); }
+        finally { _runtime.Pressing -= Note; }
+        // Named as it was when pressed: a service screen's control leaves the scene with its press.
+        var j = new JsonObject { ["pressed"] = pressed != null ? path : null };
         if (pressed?.Button != null) j["bindings"] = AutomationJson.Strings(pressed.Button.Bindings.Select(b => b.Text));
+        j["focus"] = _runtime.Focus.Current?.Path;
         return j;
     }
+
+    private JsonObject FocusNow(AutomationRequest r) => new() { ["focus"] = _runtime.Focus.Current?.Path };
 
     private JsonObject Click(AutomationRequest r)
     {

@@ -42,12 +42,15 @@ public static class HitTesting
     }
 
     /// <summary>The centre of the part of the object that its clipping frames leave visible.</summary>
-    public static Vector2 VisibleCenter(SceneObject o)
+    public static Vector2 VisibleCenter(SceneObject o) => VisibleRect(o).Center;
+
+    /// <summary>The part of the object that its clipping frames leave visible.</summary>
+    public static RectF VisibleRect(SceneObject o)
     {
         var rect = o.WorldRect;
         for (var p = o.Parent; p != null; p = p.Parent)
             if (p.ClipsChildren) rect = rect.Intersect(p.WorldRect);
-        return rect.Center;
+        return rect;
     }
 
     /// <summary>Every control that a press at its centre would reach now, in drawing order.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine.Audio;
+using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
@@ -29,6 +30,8 @@ public sealed class LoadedLayout
     public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
     public required AudioMixer Mixer { get; init; }
     public required IReadOnlyList<Controller> Controllers { get; init; }
+    /// <summary>The order of the focus groups for Tab, and the panels inside which the arrows move the focus.</summary>
+    public FocusPlan Focus { get; init; } = FocusPlan.None;
 
     /// <summary>The one controller of a class, or null.</summary>
     public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
@@ -42,7 +45,7 @@ public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "shownWith", "hiddenWith", "image", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -188,6 +191,7 @@ public sealed partial class LayoutLoader
         private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
         private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
+        private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -214,7 +218,7 @@ public sealed partial class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -255,6 +259,7 @@ public sealed partial class LayoutLoader
                 foreach (var b in ReadBindings(node, obj, allowFloat: true))
                     obj.Slider!.Add(b);
             ResolveFollows();
+            ResolveMirrors();
 
             // A controller's own look-ups by name only make sense once the file itself is sound.
             if (_problems.Count == 0)
@@ -269,6 +274,7 @@ public sealed partial class LayoutLoader
                 Clips = _clips,
                 Mixer = _mixer,
                 Controllers = controllers,
+                Focus = _focus,
             };
         }
 
@@ -444,6 +450,15 @@ public sealed partial class LayoutLoader
             if (Get(m, "cover") is { } cover && ReadBool(cover, obj) is { } cv) obj.BlocksInput = cv;
             if (Get(m, "clip") is { } clip && ReadBool(clip, obj) is { } cl) obj.ClipsChildren = cl;
             if (Get(m, "image") is { } image) ReadImage(image, obj);
+            if (Get(m, "imageOf") is { } imageOf)
+            {
+                if (Get(m, "image") != null) Problem(imageOf, obj, "'image' and 'imageOf' together: an object shows its own picture or another's");
+                else
+                {
+                    obj.Image ??= new Image();
+                    _mirrors.Add((obj, imageOf));
+                }
+            }
             if (Get(m, "color") is { } color)
             {
                 obj.Image ??= new Image();
@@ -745,6 +760,19 @@ public sealed partial class LayoutLoader
                         Problem(node, obj, $"objects follow each other in a loop: {string.Join(" -> ", seen.Select(o => o.Path))}");
                         break;
                     }
+            }
+        }
+
+        private void ResolveMirrors()
+        {
+            foreach (var (obj, node) in _mirrors)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'imageOf': {msg}");
+                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                var target = FindObject(Scalar(node), obj, Fail);
+                if (target == null) continue;
+                if (target.Image is not { } image || image.Mirrors != null || target == obj) { Fail($"'{target.Path}' shows no picture of its own"); continue; }
+                obj.Image!.Mirrors = image;
             }
         }
 

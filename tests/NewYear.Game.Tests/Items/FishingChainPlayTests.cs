@@ -59,6 +59,7 @@ public class FishingChainPlayTests
     {
         Given("Turi");
         Runtime.Scene.Find("FishB")!.Show();
+        Runtime.Scene.Find("WaterB")!.Hide();
         Press("Item.PushButtonTuriS");
         Press("Move.PushButtonRight", "Move.PushButtonBack", "Move.PushButtonOut", "Move.PushButtonKawa");
         Assert.Equal("Kawa", View());
@@ -68,6 +69,7 @@ public class FishingChainPlayTests
         AfterTheAnimation(4, "KawaD");
         Assert.Equal("Kawa", View());
         Assert.True(Visible("KawaD") && Visible("FishDis") && !Visible("FishB") && !Visible("TuriOn"));
+        Assert.True(Visible("KawaFish"), "one fish is caught, the other swims on");
         Assert.Empty(Reachable("Item.PushButtonTuriOn"));
 
         // The fish's close-up opened again, the stick chosen in the bar, and the picture tapped.

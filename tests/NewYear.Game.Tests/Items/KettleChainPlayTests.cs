@@ -99,8 +99,11 @@ public sealed class KettleChainPlayTests : IDisposable
         Assert.False(Visible("SugoQF"));
         Press("Item.PushButtonPoKS", "Item.PushButtonPoKOn");
         Assert.True(_saves.GetBool("doesHavePoKOn"));
-        AfterTheAnimation(3.5, "Foot", "OziD", "Tissu");
+        _game.Run(2.5);
+        Assert.True(Visible("TissuHand"), "he holds the tissue out");
+        AfterTheAnimation(1, "Foot", "OziD", "Tissu");
         Assert.True(Visible("SugoQF") && Visible("TissuOp"));
+        Assert.False(Visible("TissuHand"), "the tissue is the player's now, not still in his hand");
         Assert.True(Visible("OziKan") && Visible("FrontOzi"), "warm in every view that shows him");
 
         Press("Move.PushButtonOzi", "Move.PushButtonFront", "Move.PushButtonRight", "Move.PushButtonKarutaTumi", "Move.PushButtonKaruta");
