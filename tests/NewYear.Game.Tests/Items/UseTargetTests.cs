@@ -16,9 +16,12 @@ public class UseTargetTests
         // The grandfather: his head and body lead to his lap and feet, where lap and feet both take the bottle.
         { "Ozi", [], "ZoomFoot", [(460, 200), (300, 500), (600, 760), (450, 900)] },
         { "Ozi/Foot", [], "UsePoKOn", [(120, 60), (950, 600), (540, 300), (400, 950)] },
-        // The half ladder takes the ladder along its length; hung, the whole ladder climbs.
+        // The half ladder takes the ladder along its length; hung, the ladder climbs below, and in the close-up
+        // that its upper half leads to, wherever it is pressed.
         { "Right/HasiTan/Hasigo", [], "UseHasiOn", [(540, 40), (320, 300), (760, 620)] },
-        { "Right/HasiTan", ["TanHasi"], "ZoomTwoFloor", [(270, 60), (270, 500), (270, 950)] },
+        { "Right/HasiTan", ["TanHasi"], "ZoomTwoFloor", [(270, 600), (270, 950)] },
+        { "Right/HasiTan", ["TanHasi"], "ZoomHasigo", [(270, 60), (270, 500)] },
+        { "Right/HasiTan/Hasigo", ["TanHasi"], "HasigoTwoFloor", [(540, 40), (320, 300), (760, 620), (540, 950)] },
         // The hook over the lit fire, from the ceiling to its end.
         { "Left/Irori", ["MatchIOn"], "YakanIroB", [(540, 30), (540, 300), (540, 580)] },
         // The girl, head to knees.
