@@ -268,14 +268,18 @@ public sealed class AutomationSession
                 if (!p.ActiveSelf) hidden = p;
             return hidden == o ? $"\"{o.Path}\" is hidden" : $"\"{o.Path}\" is not shown: \"{hidden.Path}\" is hidden";
         }
-        var visible = o.WorldRect;
-        for (var p = o.Parent; p != null; p = p.Parent)
-            if (p.ClipsChildren)
-            {
-                visible = visible.Intersect(p.WorldRect);
-                if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
-            }
-        if (visible.IsEmpty) return $"\"{o.Path}\" has no area to press";
+        if (o.VisibleRect.IsEmpty)
+        {
+            // Only to say why: the innermost frame that leaves nothing of it.
+            var visible = o.WorldRect;
+            for (var p = o.Parent; p != null; p = p.Parent)
+                if (p.ClipsChildren)
+                {
+                    visible = visible.Intersect(p.WorldRect);
+                    if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
+                }
+            return $"\"{o.Path}\" has no area to press";
+        }
         var hit = _runtime.HitTest(at);
         if (hit == o) return null;
         return hit == null
