@@ -194,6 +194,7 @@ public sealed partial class LayoutLoader
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
         private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
+        private readonly List<(SceneObject Obj, YamlNode Of, YamlNode? Texts)> _names = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _echoNodes = new();
         private readonly List<Echo> _echoes = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
@@ -264,6 +265,7 @@ public sealed partial class LayoutLoader
                     obj.Slider!.Add(b);
             ResolveFollows();
             ResolveMirrors();
+            ResolveNames();
             ResolveEchoes();
 
             // A controller's own look-ups by name only make sense once the file itself is sound.
@@ -531,8 +533,30 @@ public sealed partial class LayoutLoader
                         if (Enum.TryParse<VerticalAlign>(Scalar(v), true, out var va)) label.VerticalAlign = va;
                         else Problem(v, obj, "label valign is top, middle or bottom");
                         break;
+                    case "textOf": _names.Add((obj, v, Get(m, "texts"))); break;
+                    case "texts":
+                        if (Get(m, "textOf") == null) Problem(k, obj, "label 'texts' name the pictures of the image given by 'textOf'");
+                        break;
                     default: Problem(k, obj, $"unknown label property '{Scalar(k)}'"); break;
                 }
+            }
+        }
+
+        /// <summary>'textOf: Lamp1, texts: { picture: text }': the label names the picture that image shows.</summary>
+        private void ResolveNames()
+        {
+            foreach (var (obj, of, textsNode) in _names)
+            {
+                void Fail(YamlNode at, string msg) => Problem(at, obj, $"label 'textOf': {msg}");
+                if (of is not YamlScalarNode) { Fail(of, "needs one object name or path"); continue; }
+                var target = FindObject(Scalar(of), obj, msg => Fail(of, msg));
+                if (target == null) continue;
+                if (target.Image == null) { Fail(of, $"'{target.Path}' has no image"); continue; }
+                if (textsNode is not YamlMappingNode texts) { Fail(textsNode ?? of, "needs 'texts', a mapping from pictures to texts"); continue; }
+                var map = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (k, v) in texts.Children)
+                    if (FindPicture(Scalar(k), msg => Fail(k, msg)) is { } p) map[p.Name] = Scalar(v) ?? "";
+                obj.Label!.Names = new PictureNames(target.Image, map);
             }
         }
 
