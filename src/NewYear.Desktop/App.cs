@@ -140,9 +140,9 @@ public static class App
         }
 
         var commands = options.Automation ? new CommandReader(Console.In) : null;
-        var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;
+        var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
-        window.Run(commands, session, afterFirstScreen: () =>
+        window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
             if (options.Automation)

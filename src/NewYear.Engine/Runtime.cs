@@ -25,7 +25,8 @@ public sealed class Runtime
         Loader = loader;
         Lifecycle = new LifecycleManager(this);
         Scene = new SceneTree(Lifecycle.OnBecameActive);
-        Pointer = new PointerPress(Scene, Fire);
+        Pointer = new PointerPress(Scene, Fire, () => Focus!.Hide());
+        Focus = new FocusRing(Scene, () => Layout?.Focus ?? FocusPlan.None, () => _time);
         Faults = new GameFaults(services.Log);
         Scheduler = new Scheduler(() => _time, Faults);
         Routines = new Routines(Faults);
@@ -39,6 +40,8 @@ public sealed class Runtime
     public SceneTree Scene { get; }
     /// <summary>The window's pointer: presses that fire on release.</summary>
     public PointerPress Pointer { get; }
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusRing Focus { get; }
     public LifecycleManager Lifecycle { get; }
     public Scheduler Scheduler { get; }
     public Routines Routines { get; }
@@ -115,22 +118,81 @@ public sealed class Runtime
     /// <summary>A press at a canvas point: the topmost object that takes presses gets it.</summary>
     public SceneObject? Click(Vector2 point)
     {
+        Focus.Hide();
         var hit = HitTest(point);
         if (hit?.Button != null) Fire(hit);
         return hit;
     }
 
-    /// <summary>A key: presses the topmost reachable control that names it; the control pressed, or null.</summary>
+    /// <summary>
+    /// A key as the player presses it; the control pressed, or null. Tab and Shift+Tab move the focus; Enter and
+    /// Space press the focused control; the arrows move the focus inside a puzzle panel, and elsewhere press the
+    /// control that names them (the navigation), moving a shown focus only where none does; any other key
+    /// presses the topmost reachable control that names it.
+    /// </summary>
     public SceneObject? PressKey(string key)
     {
+        switch (key)
+        {
+            case ControlKeys.Tab: Focus.Move(FocusMove.Next); return null;
+            case ControlKeys.ShiftTab: Focus.Move(FocusMove.Previous); return null;
+            case "Enter" or "Space" when Focus.Current is { Button: not null } focused:
+                return FireByKey(focused);
+            case "Left" or "Right" when Focus.Current is { Slider: { } slider }:
+                Step(slider, key);
+                return null;
+            case "Left" or "Right" or "Up" or "Down":
+                var move = Enum.Parse<FocusMove>(key);
+                if (Focus.ArrowsMoveFocus) { Focus.Move(move); return null; }
+                if (ControlKeys.Target(Scene, key) is { } named) return FireByKey(named);
+                if (Focus.Shown) Focus.Move(move);
+                return null;
+        }
+        return PressLayoutKey(key);
+    }
+
+    /// <summary>Presses the topmost reachable control whose layout keys name the key; the control pressed, or null.</summary>
+    public SceneObject? PressLayoutKey(string key)
+    {
         var target = ControlKeys.Target(Scene, key);
-        if (target != null) Fire(target);
-        return target;
+        return target != null ? FireByKey(target) : null;
+    }
+
+    /// <summary>A gamepad button (<see cref="GamepadButtons"/>); the control pressed, or null.</summary>
+    public SceneObject? PressPad(string button)
+    {
+        switch (button)
+        {
+            case "Left" or "Right" when Focus.Current is { Slider: { } slider }: Step(slider, button); return null;
+            case "Up" or "Down" or "Left" or "Right": Focus.Move(Enum.Parse<FocusMove>(button)); return null;
+            case "A":
+                if (Focus.Current is { Button: not null } focused) return FireByKey(focused);
+                Focus.Move(FocusMove.Next);
+                return null;
+            case "B": return PressLayoutKey(ControlKeys.Back);
+            case "Start": return PressLayoutKey(ControlKeys.Menu);
+            case "LB": return PressLayoutKey("Left");
+            case "RB": return PressLayoutKey("Right");
+            default: throw new ArgumentException($"unknown gamepad button \"{button}\"", nameof(button));
+        }
+    }
+
+    // A twentieth of the slider's range a press.
+    private static void Step(Slider slider, string way) =>
+        slider.SetValue(slider.Value + (way == "Left" ? -1 : 1) * Math.Abs(slider.Max - slider.Min) / 20);
+
+    // A key's press looks pressed for a moment, as a click does while held.
+    private SceneObject FireByKey(SceneObject control)
+    {
+        Focus.Flash(control);
+        Fire(control);
+        return control;
     }
 
     /// <summary>Presses a control as a player would, at its centre; false if something else would take the press.</summary>
     public bool Press(SceneObject control)
     {
+        Focus.Hide();
         if (control.Button == null || !control.ActiveInHierarchy) return false;
         if (!HitTesting.IsReachable(Scene, control, out _)) return false;
         Fire(control);
@@ -139,5 +201,12 @@ public sealed class Runtime
 
     // Every press, whether a click, a key, a pointer release or automation, comes here: an engine action that
     // throws (a service screen's control) is reported like game code, never thrown into the frame.
-    private void Fire(SceneObject control) => Faults.Run($"press of \"{control.Path}\"", control.Button!.Press);
+    private void Fire(SceneObject control)
+    {
+        Pressing?.Invoke(control);
+        Faults.Run($"press of \"{control.Path}\"", control.Button!.Press);
+    }
+
+    /// <summary>Raised as a control is pressed, before its operations run (which may take it out of the scene).</summary>
+    public event Action<SceneObject>? Pressing;
 }

@@ -74,6 +74,12 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         return (((int)p.X).ToString(), ((int)p.Y).ToString());
     }
 
+    private (int X, int Y) Pixel(float canvasX, float canvasY)
+    {
+        var (x, y) = At(canvasX, canvasY);
+        return (int.Parse(x), int.Parse(y));
+    }
+
     private static float Brightness(SKBitmap b, int x0, int y0, int size)
     {
         var sum = 0f;
@@ -128,6 +134,15 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Xdo("windowactivate", "--sync", _window);
         Eventually(() => !Paused(), "back in the foreground");
 
+        // Sent to the background by automation, the window's frames go on but the game's time stands still.
+        Send("""{"cmd":"pause","paused":true}""");
+        time = Send("""{"cmd":"time"}""")["time"]!.GetValue<double>();
+        Wait(1);
+        Assert.Equal(time, Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
+        Send("""{"cmd":"pause","paused":false}""");
+        Wait(0.5);
+        Assert.True(Send("""{"cmd":"time"}""")["time"]!.GetValue<double>() >= time + 0.5 - 1e-6);
+
         // Closing from the window manager ends the program cleanly.
         Xdo("key", "alt+F4");
         Assert.Equal(0, _game!.WaitForExit());
@@ -168,5 +183,83 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Eventually(() => Board()["y"]!.GetValue<float>() == -2500, "the right key turned to the right wall");
         Xdo("key", "Left");
         Eventually(() => Board()["y"]!.GetValue<float>() == 0, "the left key turned back to the front");
+    }
+
+    [DesktopFact]
+    public void Tab_moves_a_ring_that_can_be_seen_and_Enter_presses_what_it_is_on()
+    {
+        Start();
+        Wait(1);
+        string? Focus() => Send("""{"cmd":"focus"}""")["focus"]?.GetValue<string>();
+        var rect = Send("""{"cmd":"pressables"}""")["pressables"]!.AsArray().Single(p => p!["path"]!.GetValue<string>() == "Title/NewGame")!["rect"]!;
+        float R(string k) => rect[k]!.GetValue<float>();
+        var (x0, y0) = Pixel(R("x"), R("y"));
+        var (x1, y1) = Pixel(R("x") + R("w"), R("y") + R("h"));
+        // The ring's yellow band just outside the button's rectangle.
+        int Ring()
+        {
+            using var shot = Shot();
+            var n = 0;
+            for (var y = y0 - 8; y <= y1 + 8; y++)
+                for (var x = x0 - 8; x <= x1 + 8; x++)
+                {
+                    var inside = x > x0 && x < x1 && y > y0 && y < y1;
+                    var c = shot.GetPixel(x, y);
+                    if (!inside && c.Red > 230 && c.Green > 180 && c.Blue < 80) n++;
+                }
+            return n;
+        }
+        var without = Ring();
+        Assert.Null(Focus());
+
+        Xdo("key", "--window", _window, "Tab");
+        Eventually(() => Focus() == "Title/NewGame", "Tab put the focus on はじめから");
+        Xdo("key", "--window", _window, "Tab");
+        Eventually(() => Focus() == "Title/Continue", "Tab went on to つづきから");
+        Xdo("key", "--window", _window, "shift+Tab");
+        Eventually(() => Focus() == "Title/NewGame", "Shift+Tab went back to はじめから");
+        Assert.True(Ring() > without + 50, "a ring is drawn round the focused control");
+
+        Xdo("key", "--window", _window, "Return");
+        Eventually(() => Shown("WhiteOp"), "Enter pressed はじめから and the game starts");
+    }
+
+    [DesktopFact]
+    public void Every_kind_of_control_is_drawn_held_over_the_whole_of_its_face()
+    {
+        Start();
+        // Each kind of control, and where on it the held look must show (fractions of its rectangle): a letter over a
+        // button that the view's picture draws, in the button's corner as well as on the letter; a bare zoom area;
+        // a lamp; a control made of pictures (the control row's hint).
+        (string View, string Path, (float X, float Y)[] At)[] controls =
+        [
+            ("KatakanaQ", "ViewFrame/panelWalls/ViewKatakanaQ/KataQF/ButtonKa", [(0.15f, 0.15f), (0.5f, 0.5f)]),
+            ("Genkan", "ViewFrame/panelWalls/ViewGenkan/ZoomUsaQ", [(0.2f, 0.8f), (0.8f, 0.3f)]),
+            ("UsaQ", "ViewFrame/panelWalls/ViewUsaQ/UsaQF/Lamp1", [(0.5f, 0.5f)]),
+            ("Front", "ControlRow/HintButton", [(0.5f, 0.5f)]),
+        ];
+        foreach (var (view, path, at) in controls)
+        {
+            Send($$"""{"cmd":"view","name":"{{view}}"}""");
+            Wait(0.5);
+            var rect = Send("""{"cmd":"pressables"}""")["pressables"]!.AsArray().Single(p => p!["path"]!.GetValue<string>() == path)!["rect"]!;
+            float F(string k) => rect[k]!.GetValue<float>();
+            var points = at.Select(a => At(F("x") + a.X * F("w"), F("y") + a.Y * F("h"))).Select(p => (int.Parse(p.X), int.Parse(p.Y))).ToList();
+            float[] idle;
+            using (var shot = Shot()) idle = points.Select(p => Brightness(shot, p.Item1 - 4, p.Item2 - 4, 8)).ToArray();
+
+            var (cx, cy) = At(F("x") + F("w") / 2, F("y") + F("h") / 2);
+            Xdo("mousemove", "--window", _window, cx, cy, "mousedown", "1");
+            Wait(0.3);
+            using (var held = Shot())
+                for (var i = 0; i < points.Count; i++)
+                    Assert.True(Brightness(held, points[i].Item1 - 4, points[i].Item2 - 4, 8) < idle[i] * 0.8,
+                        $"{path} held is drawn darker at {at[i]}");
+            // Slid off before the release: the press is taken back and the view stays.
+            var (ox, oy) = At(540, 200);
+            Xdo("mousemove", "--window", _window, ox, oy);
+            Wait(0.2);
+            Xdo("mouseup", "1");
+        }
     }
 }

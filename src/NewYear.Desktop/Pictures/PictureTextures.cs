@@ -35,6 +35,7 @@ public sealed class PictureTextures : IDisposable
     private readonly Dictionary<(string, string?), Entry> _latest = new();
     // Pictures that could not be read or drawn: logged once, then drawn as nothing at every size.
     private readonly HashSet<(string, string?)> _broken = new();
+    private readonly HashSet<string> _logged = new(StringComparer.Ordinal);
     private static readonly Raster Nothing = new(0, 0, 0, 0, 0, 0, null);
     private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     private readonly BlockingCollection<Action> _work = new();
@@ -213,8 +214,9 @@ public sealed class PictureTextures : IDisposable
             if (job.IsFaulted)
             {
                 var error = job.Exception!.InnerException!;
-                if (_broken.Add((e.Key.File, e.Key.Group)))
-                    _log.Write(error is PictureException ? error.Message : $"picture file '{e.Key.File}' cannot be drawn: {error.Message}");
+                var line = error is PictureException ? error.Message : $"picture file '{e.Key.File}' cannot be drawn: {error.Message}";
+                // A file that cannot be read is one line, however many of its groups are drawn.
+                if (_broken.Add((e.Key.File, e.Key.Group)) && _logged.Add(line)) _log.Write(line);
                 lock (_entries) _entries.Remove(e.Key);
                 changed = true;
                 continue;

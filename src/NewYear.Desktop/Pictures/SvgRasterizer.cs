@@ -1,6 +1,7 @@
 using System.IO.Hashing;
 using System.Text;
 using System.Xml;
+using NewYear.Engine.Storage;
 using SkiaSharp;
 using Svg;
 using Svg.Skia;
@@ -25,6 +26,8 @@ public sealed class SvgRasterizer
     }
 
     private const int DocumentsKept = 4;
+    /// <summary>The largest view is a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 32L << 20;
     private readonly string _assetRoot;
     private readonly Dictionary<string, string> _hashes = new(StringComparer.Ordinal);
     private readonly LinkedList<(string File, Lazy<Parsed> Parsed)> _documents = new();
@@ -90,10 +93,11 @@ public sealed class SvgRasterizer
     private (byte[] Bytes, string Hash) Read(string file)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(Path.Combine(_assetRoot, file)); }
+        // Only a regular file of a picture's size: a FIFO would hold a worker for ever, a link to /dev/zero never ends.
+        try { bytes = FileKinds.ReadBounded(Path.Combine(_assetRoot, file), MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PictureException($"picture file '{file}' cannot be read: {e.Message}");
+            throw new PictureException($"picture file '{file}' cannot be read: {(e is FileRefusedException ? "it " : "")}{e.Message}");
         }
         var hash = Convert.ToHexString(XxHash128.Hash(bytes));
         lock (_lock) _hashes[file] = hash;

@@ -30,17 +30,23 @@ public static partial class SvgReferences
     public static void Check(string file, byte[] svg)
     {
         if (Clean.TryGetValue(svg, out _)) return;
-        string? reference;
-        try { reference = FirstOutside(svg); }
+        string? reference, tooLarge;
+        try { reference = FirstOutside(svg, out tooLarge); }
         catch (XmlException e) { throw new PictureException($"picture file '{file}' is damaged: {e.Message}"); }
+        if (tooLarge != null) throw new PictureException($"picture file '{file}' is not drawn: {tooLarge}");
         if (reference != null)
             throw new PictureException($"picture file '{file}' refers to {reference} outside itself; a picture may use only its own parts (#id) and inline data (data:)");
         Clean.AddOrUpdate(svg, Clean);
     }
 
-    /// <summary>The first reference to anything outside the file, described, or null; throws <see cref="XmlException"/>.</summary>
-    public static string? FirstOutside(byte[] svg)
+    /// <summary>
+    /// The first reference to anything outside the file, described, or null; throws <see cref="XmlException"/>.
+    /// <paramref name="tooLarge"/> says why a file past the drawing limits (<see cref="SvgLimits"/>) is not drawn.
+    /// </summary>
+    public static string? FirstOutside(byte[] svg, out string? tooLarge)
     {
+        tooLarge = null;
+        var limits = new SvgLimits();
         var settings = new XmlReaderSettings
         {
             DtdProcessing = DtdProcessing.Parse,
@@ -63,23 +69,35 @@ public static partial class SvgReferences
                     return $"the style sheet '{reader.Value}'";
                 case XmlNodeType.Element:
                     inStyle = reader.LocalName == "style" && !reader.IsEmptyElement;
+                    string? id = null, href = null;
+                    var isUse = reader.LocalName == "use";
+                    var empty = reader.IsEmptyElement;
                     if (reader.MoveToFirstAttribute())
                     {
                         do
                         {
                             if (OutsideAttribute(reader.LocalName, reader.Value) is { } outside) return outside;
+                            if (reader.LocalName == "id") id = reader.Value;
+                            else if (isUse && reader.LocalName == "href") href = reader.Value.Trim();
                         } while (reader.MoveToNextAttribute());
                         reader.MoveToElement();
+                    }
+                    if (limits.Open(id, href, empty) is { } past)
+                    {
+                        tooLarge = past;
+                        return null;
                     }
                     break;
                 case XmlNodeType.EndElement:
                     inStyle = false;
+                    limits.Close();
                     break;
                 case XmlNodeType.Text or XmlNodeType.CDATA when inStyle:
                     if (OutsideInStyle(reader.Value) is { } inCss) return inCss;
                     break;
             }
         }
+        tooLarge = limits.Drawn();
         return null;
     }
 

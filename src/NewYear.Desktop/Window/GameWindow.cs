@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
 using NewYear.Desktop.Text;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -28,7 +28,7 @@ public sealed class WindowSettings
 /// sound, then drawing every layer letterboxed; automation commands run between frames. A frame in which nothing
 /// drawable changed is not drawn again, so a still screen costs little.
 /// </summary>
-public sealed partial class GameWindow : IAutomationHost, IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     private Runtime _runtime = null!;
     private readonly WindowSettings _settings;
@@ -44,7 +44,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private double _scaleChangedAt;
     private double _lastFrameAt;
     private double _lastDrawAt = -10;
-    private int _lastHash;
+    private (long, SceneObject?, SceneObject?) _lastDrawn;
     private bool _forceDraw = true;
     private bool _minimised;
     private SceneObject? _dragging;
@@ -186,10 +186,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
-    /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
-    /// runs once the first screen is complete (every picture on it drawn); returning false ends the program.
+    /// Runs frames until the window is closed or <paramref name="betweenFrames"/> (the automation's commands, run
+    /// after each frame) returns false. <paramref name="afterFirstScreen"/> runs once the first screen is complete
+    /// (every picture on it drawn); returning false ends the program.
     /// </summary>
-    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstScreen = null)
+    public void Run(Func<bool>? betweenFrames, Func<bool>? afterFirstScreen = null)
     {
         var waiting = true;
         var since = _clock.Elapsed.TotalSeconds;
@@ -207,18 +208,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 if (afterFirstScreen != null && !afterFirstScreen()) return;
                 StartSound();
             }
-            if (commands != null && session != null)
-            {
-                while (!_quit && commands.TryTake(out var line))
-                {
-                    if (string.IsNullOrWhiteSpace(line)) continue;
-                    var reply = session.Execute(line);
-                    Console.Out.WriteLine(reply);
-                    Console.Out.Flush();
-                    if (session.Finished) _quit = true;
-                }
-                if (commands.Closed && commands.IsEmpty) _quit = true;
-            }
+            if (betweenFrames != null && !betweenFrames()) _quit = true;
         }
     }
 
@@ -246,16 +236,21 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         // The first screen's glyphs are ready: the others wait until it is up.
         if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
-        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
-        var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
+        var focus = _runtime.Focus.Current;
+        var held = _runtime.Pointer.Held ?? _runtime.Focus.Flashed;
+        // The scene counts its own changes: a still scene is not walked at all to know it need not be drawn.
+        // The focus ring follows its control's visible part, which the scene's count covers.
+        var drawn = (_runtime.Scene.Version, held, focus);
+        var draw = forceDraw || _forceDraw || changed || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
-            _lastHash = hash;
+            _lastDrawn = drawn;
             _forceDraw = false;
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
-            _drawer.Held = _runtime.Pointer.Held;
+            _drawer.Held = held;
+            _drawer.FocusRect = focus != null ? HitTesting.VisibleRect(focus) : null;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
@@ -323,6 +318,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     [
         (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
         (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+        (KeyboardKey.Backspace, ControlKeys.Back),
     ];
 
     private void HandleInput()
@@ -351,9 +347,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
         foreach (var key in _keys)
+        {
+            if (key == KeyboardKey.Tab)
+            {
+                var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+                _runtime.PressKey(shift ? ControlKeys.ShiftTab : ControlKeys.Tab);
+            }
             foreach (var (k, name) in Keys)
                 if (k == key) _runtime.PressKey(name);
+        }
+        _gamepad.Read(_runtime);
     }
+
+    private readonly GamepadInput _gamepad = new();
 
     private readonly List<KeyboardKey> _keys = new();
 

@@ -6,6 +6,7 @@ using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Engine.Automation;
 
@@ -43,6 +44,8 @@ public sealed class AutomationSession
             ["press"] = (Press, """{"cmd":"press","path":"Title/Start"}"""),
             ["press-op"] = (PressOp, """{"cmd":"press-op","op":"Move.PushButtonGenkan"}"""),
             ["key"] = (Key, """{"cmd":"key","key":"Escape"}"""),
+            ["pad"] = (Pad, """{"cmd":"pad","button":"A"}"""),
+            ["focus"] = (FocusNow, """{"cmd":"focus"}"""),
             ["click"] = (Click, """{"cmd":"click","x":540,"y":960}"""),
             ["slide"] = (Slide, """{"cmd":"slide","path":"Menu/Volume","value":-10}"""),
             ["wait"] = (Wait, """{"cmd":"wait","seconds":1.4}"""),
@@ -85,6 +88,8 @@ public sealed class AutomationSession
         JsonNode? id = null;
         try
         {
+            if (line.Length > MaxLineChars)
+                throw new AutomationException($"the request is longer than {MaxLineChars.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} characters; the rest of its line was discarded unread");
             if (_pending != null)
                 throw new AutomationException($"busy: \"{_pending.Cmd}\" has not been answered yet; send one request at a time");
             _faults.Clear();
@@ -116,6 +121,32 @@ public sealed class AutomationSession
         {
             if (_pending == null) _inRequest = false;
             return Error($"the game failed: {Describe(e)}", id);
+        }
+    }
+
+    /// <summary>No request comes near this; a longer line is refused, and only this much of it is ever held.</summary>
+    public const int MaxLineChars = 1 << 20;
+
+    /// <summary>
+    /// The next request line without its end, or null at the end of the input. A line longer than
+    /// <see cref="MaxLineChars"/> comes back cut to one character more (which <see cref="Handle"/> refuses) and the
+    /// rest of it is read and dropped: a driving program that sends a huge line must not fill the game's memory.
+    /// </summary>
+    public static string? ReadRequestLine(TextReader input)
+    {
+        var line = new System.Text.StringBuilder();
+        int c;
+        while ((c = input.Read()) >= 0)
+        {
+            if (c == '\n') return Line();
+            if (line.Length <= MaxLineChars) line.Append((char)c);
+        }
+        return line.Length > 0 ? Line() : null;
+
+        string Line()
+        {
+            if (line.Length > 0 && line.Length <= MaxLineChars && line[^1] == '\r') line.Length--;
+            return line.ToString();
         }
     }
 
@@ -237,14 +268,18 @@ public sealed class AutomationSession
                 if (!p.ActiveSelf) hidden = p;
             return hidden == o ? $"\"{o.Path}\" is hidden" : $"\"{o.Path}\" is not shown: \"{hidden.Path}\" is hidden";
         }
-        var visible = o.WorldRect;
-        for (var p = o.Parent; p != null; p = p.Parent)
-            if (p.ClipsChildren)
-            {
-                visible = visible.Intersect(p.WorldRect);
-                if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
-            }
-        if (visible.IsEmpty) return $"\"{o.Path}\" has no area to press";
+        if (o.VisibleRect.IsEmpty)
+        {
+            // Only to say why: the innermost frame that leaves nothing of it.
+            var visible = o.WorldRect;
+            for (var p = o.Parent; p != null; p = p.Parent)
+                if (p.ClipsChildren)
+                {
+                    visible = visible.Intersect(p.WorldRect);
+                    if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
+                }
+            return $"\"{o.Path}\" has no area to press";
+        }
         var hit = _runtime.HitTest(at);
         if (hit == o) return null;
         return hit == null
@@ -360,15 +395,36 @@ public sealed class AutomationSession
     private JsonObject Key(AutomationRequest r)
     {
         var key = r.String("key");
-        if (!ControlKeys.Names.Contains(key))
-            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.Names)})");
+        if (!ControlKeys.PlayerKeys.Contains(key))
+            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.PlayerKeys)})");
+        return Pressed(_runtime.PressKey, key, "key");
+    }
+
+    private JsonObject Pad(AutomationRequest r)
+    {
+        var button = r.String("button");
+        if (!GamepadButtons.Names.Contains(button))
+            throw new AutomationException($"unknown gamepad button \"{button}\" (one of {string.Join(", ", GamepadButtons.Names)})");
+        return Pressed(_runtime.PressPad, button, "gamepad button");
+    }
+
+    private JsonObject Pressed(Func<string, SceneObject?> press, string name, string kind)
+    {
         SceneObject? pressed;
-        try { pressed = _runtime.PressKey(key); }
-        catch (Exception e) { throw new AutomationException($"the key {key} failed in the game: {Describe(e)}"); }
-        var j = new JsonObject { ["pressed"] = pressed?.Path };
+        string? path = null;
+        void Note(SceneObject o) => path = o.Path;
+        _runtime.Pressing += Note;
+        try { pressed = press(name); }
+        catch (Exception e) { throw new AutomationException($"the {kind} {name} failed in the game: {Describe(e)}"); }
+        finally { _runtime.Pressing -= Note; }
+        // Named as it was when pressed: a service screen's control leaves the scene with its press.
+        var j = new JsonObject { ["pressed"] = pressed != null ? path : null };
         if (pressed?.Button != null) j["bindings"] = AutomationJson.Strings(pressed.Button.Bindings.Select(b => b.Text));
+        j["focus"] = _runtime.Focus.Current?.Path;
         return j;
     }
+
+    private JsonObject FocusNow(AutomationRequest r) => new() { ["focus"] = _runtime.Focus.Current?.Path };
 
     private JsonObject Click(AutomationRequest r)
     {
@@ -408,10 +464,10 @@ public sealed class AutomationSession
             ["frames"] = _runtime.FrameCount - startFrame,
         };
 
+        // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
+        var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
         if (_hooks.RunFrames is { } run)
         {
-            // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
-            var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
             try
             {
                 if (!inFrames && _hooks.RunSeconds is { } pass) pass(seconds);
@@ -425,7 +481,9 @@ public sealed class AutomationSession
         }
 
         var due = startTime + seconds;
-        _pending = new Pending("wait", () => _runtime.Time + 1e-6 >= due ? Passed() : null);
+        // In the background game time stands still: the wait then ends after its frames, or it would never end.
+        var dueFrame = startFrame + frames;
+        _pending = new Pending("wait", () => _runtime.Time + 1e-6 >= due || (_runtime.Paused && _runtime.FrameCount >= dueFrame) ? Passed() : null);
         return null;
     }
 
@@ -544,7 +602,10 @@ public sealed class AutomationSession
 
     private JsonObject? Shot(AutomationRequest r)
     {
-        var file = Path.GetFullPath(r.String("file"));
+        var given = r.String("file");
+        if (given.Length == 0) throw new AutomationException("\"shot\" needs a file name, e.g. \"out/title.png\"");
+        if (given.Contains('\0')) throw new AutomationException("\"shot\": a file name cannot hold a NUL character");
+        var file = Path.GetFullPath(given);
         if (_hooks.Screenshot is not { } shoot)
             throw new AutomationException("\"shot\" needs a window; this session is headless (start the game without --headless)");
         CheckShotFile(file);
@@ -567,8 +628,12 @@ public sealed class AutomationSession
             throw new AutomationException($"\"shot\" writes a PNG: the file name must end in .png (\"{file}\")");
         if (Path.GetDirectoryName(file) is not { } dir || !Directory.Exists(dir))
             throw new AutomationException($"the folder of \"{file}\" does not exist; create it first");
-        if (Directory.Exists(file))
-            throw new AutomationException($"\"{file}\" is a folder");
+        // Checked without opening it: opening a FIFO would wait for a writer, and the window with it.
+        switch (FileKinds.Of(file))
+        {
+            case FileKind.Folder: throw new AutomationException($"\"{file}\" is a folder");
+            case FileKind.Other: throw new AutomationException($"\"{file}\" is not a regular file (a pipe, a device or a socket); it is left as it is");
+        }
         if (File.Exists(file) && !IsPng(file))
             throw new AutomationException($"\"{file}\" exists and is not a PNG; it is left as it is");
     }

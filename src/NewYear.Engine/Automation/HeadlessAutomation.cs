@@ -13,7 +13,7 @@ public static class HeadlessAutomation
         if (runtime.FrameCount == 0) runtime.Tick(AutomationHostHooks.FrameSeconds);
         output.WriteLine(session.ReadyLine());
         output.Flush();
-        while (!session.QuitRequested && input.ReadLine() is { } line)
+        while (!session.QuitRequested && AutomationSession.ReadRequestLine(input) is { } line)
         {
             // Headless every request is answered at once: frames run inside the wait.
             output.WriteLine(session.Handle(line) ?? session.Poll());

@@ -27,8 +27,10 @@ public sealed partial class LayoutLoader
 
             var sections = new List<YamlNode>();
             var keySections = new List<YamlNode>();
+            var focusSections = new List<YamlNode>();
             if (Get(root, "connections") is { } own) sections.Add(own);
             if (Get(root, "keys") is { } ownKeys) keySections.Add(ownKeys);
+            if (Get(root, "focus") is { } ownFocus) focusSections.Add(ownFocus);
             switch (Get(root, "wiring"))
             {
                 case null: break;
@@ -42,7 +44,8 @@ public sealed partial class LayoutLoader
                         foreach (var (k, v) in part.Children)
                             if (Scalar(k) == "connections") sections.Add(v);
                             else if (Scalar(k) == "keys") keySections.Add(v);
-                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections' and 'keys' only)");
+                            else if (Scalar(k) == "focus") focusSections.Add(v);
+                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections', 'keys' and 'focus' only)");
                     }
                     break;
                 case var other:
@@ -53,6 +56,33 @@ public sealed partial class LayoutLoader
             ReadEntries(sections, "'connections' maps objects to their operations", Connect);
             // Keys after the connections: the controls they press have their buttons by now.
             ReadEntries(keySections, "'keys' maps controls to the keys that press them", BindKeys);
+            ReadFocus(focusSections);
+        }
+
+        private FocusPlan _focus = FocusPlan.None;
+
+        /// <summary>
+        /// 'focus: { order: [...], arrows: [...] }': the groups Tab goes through, in order, and the panels inside
+        /// which the arrows move the focus. Given once in the whole layout.
+        /// </summary>
+        private void ReadFocus(List<YamlNode> sections)
+        {
+            if (sections.Count == 0) return;
+            if (sections.Count > 1) Problem(sections[1], null, $"'focus' is already given at {Where(sections[0])}");
+            if (sections[0] is not YamlMappingNode map) { Problem(sections[0], null, "'focus' is a mapping with 'order' and 'arrows'"); return; }
+            var order = new List<SceneObject>();
+            var arrows = new HashSet<SceneObject>();
+            foreach (var (k, v) in map.Children)
+            {
+                var into = Scalar(k) switch { "order" => (ICollection<SceneObject>)order, "arrows" => arrows, _ => null };
+                if (into == null) { Problem(k, null, $"unknown key '{Scalar(k)}' in 'focus' (it holds 'order' and 'arrows')"); continue; }
+                if (v is not YamlSequenceNode list) { Problem(v, null, $"'focus' '{Scalar(k)}' is a list of objects"); continue; }
+                foreach (var n in list)
+                    if (FindConnected(Scalar(n) ?? "", n) is { } o)
+                        if (into.Contains(o)) Problem(n, o, $"listed twice in 'focus' '{Scalar(k)}'");
+                        else into.Add(o);
+            }
+            _focus = new FocusPlan(order, arrows);
         }
 
         /// <summary>Every entry of sections that are mappings; an empty section is none, anything else a problem.</summary>
@@ -98,7 +128,7 @@ public sealed partial class LayoutLoader
             var dot = written.LastIndexOf('.');
             var cls = dot > 0 ? written[..dot] : "";
             var field = dot > 0 ? written[(dot + 1)..] : "";
-            var c = obj.Controllers.FirstOrDefault(x => x.GetType().Name == cls);
+            var c = obj.Controllers.OfType<Controller>().FirstOrDefault(x => x.GetType().Name == cls);
             if (c == null) { Problem(keyNode, obj, $"'{written}': no controller {(cls.Length > 0 ? cls : "'Class.Field'")} on this object"); return; }
             if (!ControllerClass.Of(c.GetType()).Fields.TryGetValue(field, out var f) || f.FieldType != typeof(EventHook))
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine.Audio;
+using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
@@ -29,6 +30,8 @@ public sealed class LoadedLayout
     public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
     public required AudioMixer Mixer { get; init; }
     public required IReadOnlyList<Controller> Controllers { get; init; }
+    /// <summary>The order of the focus groups for Tab, and the panels inside which the arrows move the focus.</summary>
+    public FocusPlan Focus { get; init; } = FocusPlan.None;
 
     /// <summary>The one controller of a class, or null.</summary>
     public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
@@ -215,7 +218,7 @@ public sealed partial class LayoutLoader
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -271,6 +274,7 @@ public sealed partial class LayoutLoader
                 Clips = _clips,
                 Mixer = _mixer,
                 Controllers = controllers,
+                Focus = _focus,
             };
         }
 
@@ -826,17 +830,21 @@ public sealed partial class LayoutLoader
                 if (info.Operations.TryGetValue(op, out var m))
                 {
                     var call = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-                    result.Add(new Binding(text, target, op, call, null));
+                    result.Add(new Binding(text, target, op, call, null, Guard(target, op)));
                 }
                 else if (allowFloat && info.FloatOperations.TryGetValue(op, out var mf))
                 {
                     var call = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, mf);
-                    result.Add(new Binding(text, target, op, null, call));
+                    result.Add(new Binding(text, target, op, null, call, Guard(target, op)));
                 }
                 else Problem(item, obj, $"'{text}': {cls} has no public operation '{op}'{(allowFloat ? " (without arguments or with one number)" : " without arguments")}");
             }
             return result;
         }
+
+        // A bound operation that throws is reported naming it; the control's next operation still runs.
+        private static Action<Action> Guard(Controller target, string operation) =>
+            call => target.Runtime.Faults.Run(GameFaults.Operation(target, operation), call);
 
         private float[]? ReadVector(YamlNode node, SceneObject? obj, int n)
         {

@@ -168,26 +168,37 @@ public sealed class FileSaveStore : ISaveStore
         if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // Read token by token: a value nested past the usual 64 levels is one bad key, not a reason to drop the
+            // good ones. The reader keeps its levels in a flat stack and the file is capped, so any depth is safe.
+            var reader = new Utf8JsonReader(text.Span, new JsonReaderOptions { MaxDepth = (int)MaxFileBytes + 1 });
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                reason = $"holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
+                reason = $"holds a JSON {KindOf(reader.TokenType)}, not an object";
                 return null;
             }
             var values = new Dictionary<string, bool>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string name;
-                try { name = p.Name; }
-                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                string? name;
+                try { name = reader.GetString(); }
+                catch (InvalidOperationException e)
                 {
                     // A key that is not valid UTF-8 surfaces only when its name is read.
+                    name = null;
                     badKeys.Add(("?", $"is not valid text ({(e.InnerException ?? e).Message})"));
+                }
+                reader.Read();
+                if (reader.TokenType is JsonTokenType.True or JsonTokenType.False)
+                {
+                    if (name != null) values[name] = reader.GetBoolean();
                     continue;
                 }
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) values[name] = p.Value.GetBoolean();
-                else badKeys.Add((name, $"holds a {p.Value.ValueKind.ToString().ToLowerInvariant()}, not true or false"));
+                if (name != null) badKeys.Add((name, $"holds a {KindOf(reader.TokenType)}, not true or false"));
+                reader.Skip();
             }
+            // Whatever follows the object must be nothing: the reader throws on anything else.
+            while (reader.Read()) { }
             return values;
         }
         catch (JsonException e)
@@ -196,6 +207,15 @@ public sealed class FileSaveStore : ISaveStore
             return null;
         }
     }
+
+    private static string KindOf(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "object",
+        JsonTokenType.StartArray => "array",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        _ => token.ToString().ToLowerInvariant(),
+    };
 
     private string AsideName()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using NewYear.Engine.Automation;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Engine.Tests.Automation;
 
@@ -18,6 +19,10 @@ public sealed class ShotFileTests : IDisposable
         { "missing/deeper/shot.png", "does not exist" },
         { "text.png", "is not a PNG" },
         { "folder.png", "is a folder" },
+        // Opening a FIFO to look for a PNG signature would wait for a writer, with the window frozen meanwhile.
+        { "fifo.png", "is not a regular file" },
+        { "zero.png", "is not a regular file" },
+        { "with\0nul.png", "cannot hold a NUL character" },
     };
 
     [Theory]
@@ -28,11 +33,13 @@ public sealed class ShotFileTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "notes"), "my notes");
         File.WriteAllText(Path.Combine(_dir, "text.png"), "not a picture");
         Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
+        BadFiles.Make(BadFiles.Fifo, Path.Combine(_dir, "fifo.png"));
+        BadFiles.Make(BadFiles.LinkToZero, Path.Combine(_dir, "zero.png"));
         var before = Snapshot();
         var asked = new List<string>();
         var s = new AutomationSession(AutomationFixture.Create(), new AutomationHostHooks { Screenshot = f => { asked.Add(f); return Task.FromResult<string?>(null); } });
 
-        var answer = s.Ask(Request(Path.Combine(_dir, name)));
+        var answer = BadFiles.Bounded(() => s.Ask(Request(Path.Combine(_dir, name))));
 
         Assert.False(answer.Ok());
         Assert.Contains(error, answer.Error());
@@ -56,5 +63,5 @@ public sealed class ShotFileTests : IDisposable
     private static string Request(string file) => JsonSerializer.Serialize(new { cmd = "shot", file });
 
     private string Snapshot() => string.Join("\n", Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories)
-        .Order().Select(p => File.Exists(p) ? $"{p}={File.ReadAllText(p)}" : p));
+        .Order().Select(p => FileKinds.Of(p) == FileKind.Regular ? $"{p}={File.ReadAllText(p)}" : p));
 }

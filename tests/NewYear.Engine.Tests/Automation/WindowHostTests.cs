@@ -36,6 +36,25 @@ public class WindowHostTests
     }
 
     [Fact]
+    public void In_the_background_a_wait_is_answered_after_its_frames_with_the_time_standing_still()
+    {
+        var runtime = AutomationFixture.Create();
+        var s = new AutomationSession(runtime, new AutomationHostHooks());
+        s.Handle("""{"cmd":"pause","paused":true}""");
+        var time = runtime.Time;
+
+        Assert.Null(s.Handle("""{"cmd":"wait","seconds":0.5}"""));
+        for (var i = 0; i < 29; i++)
+        {
+            runtime.Tick(1 / 60.0);
+            Assert.Null(s.Poll());
+        }
+        runtime.Tick(1 / 60.0);
+        var done = JsonNode.Parse(s.Poll()!)!.AsObject();
+        Assert.Equal((time, 30L), (done["time"]!.GetValue<double>(), done["frames"]!.GetValue<long>()));
+    }
+
+    [Fact]
     public void The_headless_runner_says_ready_then_answers_until_quit()
     {
         var runtime = AutomationFixture.Create();
@@ -51,5 +70,22 @@ public class WindowHostTests
         Assert.Contains("\"ok\":false", lines[2]);
         Assert.Equal("""{"ok":true,"quit":true}""", lines[3].TrimEnd('\r'));
         Assert.Equal(4, lines.Length);
+    }
+
+    [Fact]
+    public void A_line_past_the_cap_is_one_error_and_is_never_held_whole()
+    {
+        var huge = new string('x', 3 * AutomationSession.MaxLineChars);
+        var input = new StringReader($"{{\"cmd\":\"time\",\"pad\":\"{huge}\"}}\r\n{{\"cmd\":\"time\"}}\r\n");
+        Assert.Equal(AutomationSession.MaxLineChars + 1, AutomationSession.ReadRequestLine(input)!.Length);
+        Assert.Equal("""{"cmd":"time"}""", AutomationSession.ReadRequestLine(input));
+        Assert.Null(AutomationSession.ReadRequestLine(input));
+
+        var output = new StringWriter();
+        HeadlessAutomation.Run(AutomationFixture.Create(), new StringReader($"{huge}\n{{\"cmd\":\"time\"}}\n"), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("longer than 1,048,576 characters", lines[1]);
+        Assert.Contains("\"ok\":true", lines[2]);
     }
 }

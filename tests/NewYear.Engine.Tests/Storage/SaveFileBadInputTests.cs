@@ -96,6 +96,21 @@ public sealed class SaveFileBadInputTests : IDisposable
         Assert.Equal(kept, FileSaveStoreTests.ReadStrict(SavePath));
     }
 
+    [Theory]
+    [InlineData(65)]
+    [InlineData(400_000)]
+    public void A_value_nested_past_any_reader_s_habit_is_one_bad_key(int depth)
+    {
+        var deep = new string('[', depth) + new string(']', depth);
+        File.WriteAllText(SavePath, $$"""{"doesHaveKen": true, "doesHaveDeep": {{deep}}, "doesHaveIta": true}""");
+
+        var store = Open();
+
+        Assert.Equal(new Dictionary<string, bool> { ["doesHaveKen"] = true, ["doesHaveIta"] = true }, store.Snapshot());
+        Assert.Contains("\"doesHaveDeep\" holds a array", Assert.Single(_log.Lines));
+        Assert.Single(DamagedFiles());
+    }
+
     [Fact]
     public void A_byte_order_mark_is_no_damage()
     {

@@ -9,36 +9,37 @@ namespace NewYear.Game.Tests.GameState;
 public class ContinueTests
 {
     // Each restorer with the pictures its step leaves, in the order it sets them, and the unsaved items it hands
-    // back. Written out by hand, in the order the steps happen in play: the continue must keep this order.
+    // back. Written out by hand, in the order the steps happen in play: the continue must keep this order. A prize
+    // taken opens the panel it lay in (its front and Op), whichever of a panel's two prizes it was.
     private static readonly string[] Restorers =
     [
-        "Ken        | +BlackOne +KenI +KenL",
-        "Ita        | +BlackTwo +ItaI +ItaL",
-        "Match      | +BlackThree +MatchI +MatchL",
+        "Ken        | +BlackOne +KenI +KenL +MotiQFrontOp +MotiQOp",
+        "Ita        | +BlackTwo +ItaI +ItaL +TumikiQMae +TumikiQOp",
+        "Match      | +BlackThree +MatchI +MatchL +OsetiQFrontOp +OsetiQOp",
         "KenOn      | +KenQ -KenQF -BlackOne -KenI +KenB -KenEB",
         // The girl keeps her kendama and its replay sign once the hammer is out of the box, as in play.
-        "Hammer     | +BlackOne -KenB +HammerI +HammerL +KenB",
+        "Hammer     | +BlackOne -KenB +HammerI +HammerL +KenB +KenQMae +KenQOp",
         "Hasi       | -ItaI +BlackTwo +HasiI",
         "HasiOn     | +HukuQ -HukuQF +RightHasi +TanHasi -BlackTwo -ItaI -HasiI",
-        "Yakan      | +BlackTwo +YakanI +YakanL",
+        "Yakan      | +BlackTwo +YakanI +YakanL +HukuQFrontOp +HukuQOp",
         "MatchIOn   | +MatchIOn +LeftIrori",
         "YakanOn    | +BlackTwo -YakanI +WaterI -WaterB +FishB | doesHaveWater",
         "WaterOn    | -YakanIroB +YFishIroB +BlackTwo -WaterI +YakanKI | doesHaveYakanK",
-        "Po         | +BlackFour +PoI +PoL",
+        "Po         | +BlackFour +PoI +PoL +TakoQFrontOp +TakoQOp",
         "PoK        | -BlackFour +BlackTwo +PoKI -YakanKI -PoI",
         "PoKOn      | +SugoQF +FrontOzi +OziKan +TissuI -PoKI | doesHaveTissu",
         "TissuOn    | +KaruQ -KaruQF +KarutaKan +TissuOn -BlackTwo -TissuI",
-        "Hude       | +BlackTwo +HudeI +HudeL",
-        "Sumi       | +BlackFour +SumiI +SumiL",
+        "Hude       | +BlackTwo +HudeI +HudeL +KarutaQMae +KarutaQOp",
+        "Sumi       | +BlackFour +SumiI +SumiL +KarutaQMae +KarutaQOp",
         "SumiOn     | -BlackFour -SumiI +SumiOn",
         "HudeOn     | +BlackTwo +HudeKI -HudeI | doesHaveHudeK",
         // Saved before the scroll: the brush stays in slot two.
         "HudeKSyu   | +KataQ -KataQF +SyuuziOn +SyuuziDesk",
         // Saved after the paper: the brush's second use empties slot two.
         "HudeKUsa   | +UsaQ -UsaQF +UsaOp +KakeUsaOp +LeftKan -BlackTwo -HudeKI",
-        "Maki       | +BlackFour +MakiI +MakiL",
-        "Turi       | +BlackFive +TuriI +TuriL",
-        "Kusi       | +BlackSix +KusiI +KusiL",
+        "Maki       | +BlackFour +MakiI +MakiL +KatakanaQMae +KatakanaQOp",
+        "Turi       | +BlackFive +TuriI +TuriL +KatakanaQMae +KatakanaQOp",
+        "Kusi       | +BlackSix +KusiI +KusiL +UsaQFrontOp +UsaQOp",
         "MakiOn     | +MakiOn -BlackFour -MakiI",
         "MatchKaOn  | +HuroFi +KamaOp -BlackThree -MatchI",
         "Rice       | +BlackThree +RiceI +RiceL",
@@ -52,13 +53,13 @@ public class ContinueTests
         "Hane       | +HaneDE +BlackTwo +HaneI +HaneL",
         "HaneOn     | +BlackTwo -HaneI -SaiB +SaiI | doesHaveSai",
         "SaiOn      | +AzumaKan +SaiDE +SugoQ -SugoQF -BlackTwo -SaiI +SaiKan",
-        "Card       | +BlackTwo +CardI +CardL",
+        "Card       | +BlackTwo +CardI +CardL +SugoQFrontOp +SugoQOp",
         "CardOn     | -BlackTwo -CardI +DaiDoorOp +HDoorOp",
-        "Cup        | +OndoQ -OndoQF +BlackTwo +CupI +CupL",
-        "Nomi       | -CupI -HammerI -BlackTwo +BlackOne +NomiI +NomiL",
+        "Cup        | +OndoQ -OndoQF +BlackTwo +CupI +CupL +IroQFrontOp +IroQOp",
+        "Nomi       | -CupI -HammerI -BlackTwo +BlackOne +NomiI +NomiL +OndoQFrontOp +OndoQOp",
         "NomiOn     | +NomiKan +BlackOne -NomiI +NinI +NinL | doesHaveNin",
         "NinOn      | -NinI +BoneQ -BoneQF +OnsenKan +HasiKan +OutKan +TyawanOp +OnsenSumo +BlackOne +OruI | doesHaveOru",
-        "Nori       | +BlackTwo +NoriI +NoriL",
+        "Nori       | +BlackTwo +NoriI +NoriL +BoneQFrontOp +BoneQOp",
         "OruK       | -BlackTwo +BlackOne -OruI -NoriI +OruKI",
         "OruKOn     | -BlackOne -OruKI +CKeyOp",
         "CKey       | +BlackOne +CKeyI +CKeyL",
@@ -116,7 +117,8 @@ public class ContinueTests
         var game = Load(SavedUpTo(stem));
         var expected = step.Scene.GroupBy(e => e.Object).ToDictionary(g => g.Key, g => g.Last().Shown);
         // Each object starts the other way round, so what the row leaves out shows even where the load agrees.
-        foreach (var (name, shown) in expected) game.Object(name).SetActive(!shown);
+        var item = game.Controller<Item>();
+        foreach (var (name, shown) in expected) ((SceneObject)typeof(Item).GetField(name)!.GetValue(item)!).SetActive(!shown);
 
         game.Press("Continue");
 

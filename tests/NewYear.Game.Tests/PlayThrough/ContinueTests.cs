@@ -19,6 +19,7 @@ public sealed class ContinueTests
         var player = new HousePlayer(played.Send, Map);
         player.StartNewGame();
 
+        var failures = new List<string>();
         foreach (var step in OrderOfPlay.Steps)
         {
             // The stand-in services have no advert to watch: the hint is read in the program's play.
@@ -36,8 +37,9 @@ public sealed class ContinueTests
                 .Where(kv => after.TryGetValue(kv.Key, out var shown) && shown != kv.Value)
                 .Select(kv => $"{kv.Key} {(kv.Value ? "shown" : "hidden")} in play, {(kv.Value ? "hidden" : "shown")} after a continue")
                 .ToList();
-            Assert.True(differences.Count == 0, $"after \"{step.What}\":\n{string.Join("\n", differences)}");
+            if (differences.Count > 0) failures.Add($"after \"{step.What}\":\n{string.Join("\n", differences)}");
         }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     [Fact]
@@ -96,10 +98,10 @@ public sealed class ContinueTests
 
     /// <summary>
     /// Whether each object is shown in the scene, leaving out what a continue does not restore: where the player
-    /// stands (the navigation controls), the selected item, what lies inside puzzle panels (a continued panel
-    /// starts closed), the switches that change a picture without progress (channels, kites, the paper lamp, the
-    /// shower's handle and water, the glass's water), the frames of the kendama demonstration, and whatever
-    /// follows one of those in a wider view.
+    /// stands (the navigation controls), the selected item, the switches that change a picture without progress
+    /// (channels, kites, the paper lamp, the shower's handle and water, the glass's water), the frames of the
+    /// kendama demonstration, and whatever follows one of those in a wider view. The puzzle panels are compared
+    /// whole: one solved and emptied in play is open and empty after a continue, in every view that draws it.
     /// </summary>
     private static Dictionary<string, bool> Compared(InProcessGame game)
     {
@@ -111,8 +113,7 @@ public sealed class ContinueTests
             {
                 var here = leftOut || NotRestored(c);
                 if (here) left.Add(c);
-                var panel = c.Controllers.Any(k => k.GetType().Namespace == typeof(NewYear.Game.Puzzles.KenQ).Namespace);
-                Walk(c, here || panel);
+                Walk(c, here);
             }
         }
         void Compare(SceneObject o, bool leftOut)
