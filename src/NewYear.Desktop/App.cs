@@ -130,6 +130,9 @@ public static class App
         window.ShowBlankUntil(loading);
         if (loading.Result is not { } runtime) return Fail(loadProblem);
         Task.Run(disk.Trim);
+        // A save that cannot be written makes the picture cache give its space back before it is tried again.
+        var saves = runtime.Services.Saves as FileSaveStore;
+        if (saves != null) saves.MakeRoom = disk.GiveWay;
         window.Prepare(runtime, font!);
         Stage("prepared");
         if (options.RenderViewsDir is { } viewsDir)
@@ -152,6 +155,8 @@ public static class App
             }
             return true;
         });
+        // A last try for progress still only in memory: the player may have freed space meanwhile.
+        saves?.RetryWrite();
         return 0;
     }
 

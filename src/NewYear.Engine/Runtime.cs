@@ -4,6 +4,7 @@ using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
 using NewYear.Engine.Timing;
 
 namespace NewYear.Engine;
@@ -33,7 +34,13 @@ public sealed class Runtime
         Audio = new AudioSystem(() => _time);
         (services.Ads as IRuntimeService)?.Attach(this);
         (services.Review as IRuntimeService)?.Attach(this);
+        _unsaved = new UnsavedNotice(this);
     }
+
+    private readonly UnsavedNotice _unsaved;
+
+    /// <summary>Texts the runtime itself may put on the screen (the notice that progress is not being saved).</summary>
+    public static IEnumerable<string> Texts => UnsavedNotice.Texts;
 
     public Services Services { get; }
     public LayoutLoader Loader { get; }
@@ -102,6 +109,9 @@ public sealed class Runtime
             _pendingLayout = null;
             LoadLayoutNow(name);
         }
+        _unsaved.Update();
+        // Answer boxes whose panel came into view during the frame start empty before it is drawn.
+        foreach (var echo in Layout?.Echoes ?? []) echo.Look();
     }
 
     /// <summary>The application went to the background or came back; while in the background, game time stands still.</summary>
@@ -204,6 +214,7 @@ public sealed class Runtime
     private void Fire(SceneObject control)
     {
         Pressing?.Invoke(control);
+        foreach (var echo in Layout?.Echoes ?? []) echo.Pressed(control);
         Faults.Run($"press of \"{control.Path}\"", control.Button!.Press);
     }
 
