@@ -223,6 +223,10 @@ def yaml_list(items):
     return "[" + ", ".join(items) + "]"
 
 
+# The glass's water: empty at first, then the colour of the last filling (Item shows and hides these).
+CUP_WATERS = (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False))
+
+
 def obj(indent, name, rect, **kw):
     """One object on one line (flow style)."""
     parts = [f"name: {name}", f"rect: [{', '.join(str(int(v)) for v in rect)}]"]
@@ -589,10 +593,16 @@ def inventory_yaml():
     pics.add("item_card", need("pictures/ui/panel.svg"))
     pics.add("item_close", need("pictures/ui/close.svg"))
     cup = View("CupDis")
-    for g in ("CupE", "CupB", "CupG", "CupR"):
+    icon = "pictures/items/Cup.svg"
+    icon_text = open(os.path.join(ASSETS, icon), encoding="utf-8").read()
+    for g, _ in CUP_WATERS:
         if not cup.has(g):
             raise SystemExit(f"{cup.file} has no group {g}")
         pics.add(f"item_{g}", f"{cup.file}#{g}")
+        if g != "CupE":
+            if f'<g id="{g}"' not in icon_text:
+                raise SystemExit(f"{icon} has no group {g}")
+            pics.add(f"item_Cup_{g}", f"{icon}#{g}")
     out = Out()
     out.add("# Written by tools/make-item-layout.py from src/NewYear.Game/Items/items.tsv and docs/level-design.md: edit those.")
     out.add("# The inventory bar, the close-ups and Item's cover, without operations (see wiring/inventory.yaml).")
@@ -612,6 +622,17 @@ def inventory_yaml():
         out.add(f"      # slot {slot}: {' '.join(stems)}")
         out.add(obj(6, names[slot - 1], r, image="item_slot", active="false"))
         for s in stems:
+            if s == "Cup":
+                # The glass's water lives in its icon, which shows what the glass holds; the close-up follows it.
+                out.add(f"      - name: CupI")
+                out.add(f"        rect: [{', '.join(str(int(v)) for v in r)}]")
+                out.add(f"        image: item_Cup")
+                out.add(f"        active: false")
+                out.add(f"        children:")
+                for g, shown in CUP_WATERS:
+                    image = {} if g == "CupE" else {"image": f"item_Cup_{g}"}
+                    out.add(obj(10, g, (0, 0, r[2], r[3]), **image, active="true" if shown else "false"))
+                continue
             out.add(obj(6, f"{s}I", r, image=f"item_{s}", active="false"))
         for s in stems:
             out.add(obj(6, f"{s}S", r, image="item_selected", active="false"))
@@ -636,8 +657,8 @@ def inventory_yaml():
         if s == "Cup":
             # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
             out.add(obj(10, "Picture", piece("picture")))
-            for g, shown in (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False)):
-                out.add(obj(10, g, piece("glass pictures"), image=f"item_{g}", active="true" if shown else "false"))
+            for g, _ in CUP_WATERS:
+                out.add(obj(10, f"{g}Dis", piece("glass pictures"), image=f"item_{g}", shownWith=f"Inventory/InventoryBar/CupI/{g}"))
         else:
             out.add(obj(10, "Picture", piece("picture"), image=f"item_{s}"))
         if s in COMBINED:

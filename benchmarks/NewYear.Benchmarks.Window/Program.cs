@@ -6,9 +6,15 @@ using NewYear.Benchmarks.Window;
 
 // The window benchmark: the real game beside a bare window of the same size, started alternately, from the
 // `dotnet run` output and from the published build, cold (no picture cache) and warm. Prints every figure
-// beside its target. `synthetic` as the argument runs the generated walk layout instead; `published` measures
-// the published build only (half the time: the targets are the published build's).
+// beside its target. `synthetic` as the argument runs the generated walk layout instead; `objects` the real game
+// beside itself with 8,000 extra objects shown; `published` measures the published build only (half the time:
+// the targets are the published build's).
 if (args is ["--bare"]) return BareWindow.Run();
+if (args is ["objects"])
+{
+    try { return ManyObjects.Run(); }
+    finally { Scratch.DeleteAll(); }
+}
 if (args is ["synthetic"])
 {
     try { return Synthetic.Run(); }
@@ -210,10 +216,10 @@ sealed record Row(string What, string Game, string Bare, string Times, string Ta
 {
     private static string N(double v) => v.ToString(v < 100 ? "0.0" : "0", CultureInfo.InvariantCulture);
 
-    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null)
+    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null, string against = "bare")
     {
         var ratio = game / bare;
-        var target = maxRatio is { } m ? $"<= {m}x bare" : max is { } x ? $"<= {N(x)} {unit}" : "";
+        var target = maxRatio is { } m ? $"<= {m}x {against}" : max is { } x ? $"<= {N(x)} {unit}" : "";
         var ok = (maxRatio == null || ratio <= maxRatio) && (max == null || game <= max);
         return new Row(what, $"{N(game)} {unit}", $"{N(bare)} {unit}", $"{ratio:0.00}x", target, ok);
     }

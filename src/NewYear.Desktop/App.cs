@@ -130,6 +130,9 @@ public static class App
         window.ShowBlankUntil(loading);
         if (loading.Result is not { } runtime) return Fail(loadProblem);
         Task.Run(disk.Trim);
+        // A save that cannot be written makes the picture cache give its space back before it is tried again.
+        var saves = runtime.Services.Saves as FileSaveStore;
+        if (saves != null) saves.MakeRoom = disk.GiveWay;
         window.Prepare(runtime, font!);
         Stage("prepared");
         if (options.RenderViewsDir is { } viewsDir)
@@ -140,9 +143,9 @@ public static class App
         }
 
         var commands = options.Automation ? new CommandReader(Console.In) : null;
-        var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;
+        var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
-        window.Run(commands, session, afterFirstScreen: () =>
+        window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
             if (options.Automation)
@@ -152,6 +155,8 @@ public static class App
             }
             return true;
         });
+        // A last try for progress still only in memory: the player may have freed space meanwhile.
+        saves?.RetryWrite();
         return 0;
     }
 

@@ -4,6 +4,7 @@ using NewYear.Engine.Input;
 using NewYear.Engine.Layout;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
+using NewYear.Engine.Storage;
 using NewYear.Engine.Timing;
 
 namespace NewYear.Engine;
@@ -33,7 +34,13 @@ public sealed class Runtime
         Audio = new AudioSystem(() => _time);
         (services.Ads as IRuntimeService)?.Attach(this);
         (services.Review as IRuntimeService)?.Attach(this);
+        _unsaved = new UnsavedNotice(this);
     }
+
+    private readonly UnsavedNotice _unsaved;
+
+    /// <summary>Texts the runtime itself may put on the screen (the notice that progress is not being saved).</summary>
+    public static IEnumerable<string> Texts => UnsavedNotice.Texts;
 
     public Services Services { get; }
     public LayoutLoader Loader { get; }
@@ -131,6 +138,7 @@ public sealed class Runtime
             if (BuildLayoutsAside) _building = Task.Run(() => { var doc = Loader.Read(name); return (doc, Loader.Build(doc, this)); });
             else LoadLayoutNow(name);
         }
+        _unsaved.Update();
     }
 
     /// <summary>The application went to the background or came back; while in the background, game time stands still.</summary>

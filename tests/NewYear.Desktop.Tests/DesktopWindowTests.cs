@@ -134,6 +134,15 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Xdo("windowactivate", "--sync", _window);
         Eventually(() => !Paused(), "back in the foreground");
 
+        // Sent to the background by automation, the window's frames go on but the game's time stands still.
+        Send("""{"cmd":"pause","paused":true}""");
+        time = Send("""{"cmd":"time"}""")["time"]!.GetValue<double>();
+        Wait(1);
+        Assert.Equal(time, Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
+        Send("""{"cmd":"pause","paused":false}""");
+        Wait(0.5);
+        Assert.True(Send("""{"cmd":"time"}""")["time"]!.GetValue<double>() >= time + 0.5 - 1e-6);
+
         // Closing from the window manager ends the program cleanly.
         Xdo("key", "alt+F4");
         Assert.Equal(0, _game!.WaitForExit());

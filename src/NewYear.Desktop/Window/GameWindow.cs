@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
@@ -29,7 +28,7 @@ public sealed class WindowSettings
 /// sound, then drawing every layer letterboxed; automation commands run between frames. A frame in which nothing
 /// drawable changed is not drawn again, so a still screen costs little.
 /// </summary>
-public sealed partial class GameWindow : IAutomationHost, IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     private Runtime _runtime = null!;
     private readonly WindowSettings _settings;
@@ -45,7 +44,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private double _scaleChangedAt;
     private double _lastFrameAt;
     private double _lastDrawAt = -10;
-    private int _lastHash;
+    private (long, SceneObject?, SceneObject?) _lastDrawn;
     private bool _forceDraw = true;
     private bool _minimised;
     private SceneObject? _dragging;
@@ -213,10 +212,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
-    /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
-    /// runs once the first screen is complete (every picture on it drawn); returning false ends the program.
+    /// Runs frames until the window is closed or <paramref name="betweenFrames"/> (the automation's commands, run
+    /// after each frame) returns false. <paramref name="afterFirstScreen"/> runs once the first screen is complete
+    /// (every picture on it drawn); returning false ends the program.
     /// </summary>
-    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstScreen = null)
+    public void Run(Func<bool>? betweenFrames, Func<bool>? afterFirstScreen = null)
     {
         var waiting = true;
         var since = _clock.Elapsed.TotalSeconds;
@@ -235,18 +235,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 StartSound();
             }
             // A request waits for a layout being built, as it would have waited for the frame that loaded it.
-            if (commands != null && session != null && !_runtime.LayoutBuilding)
-            {
-                while (!_quit && commands.TryTake(out var line))
-                {
-                    if (string.IsNullOrWhiteSpace(line)) continue;
-                    var reply = session.Execute(line);
-                    Console.Out.WriteLine(reply);
-                    Console.Out.Flush();
-                    if (session.Finished) _quit = true;
-                }
-                if (commands.Closed && commands.IsEmpty) _quit = true;
-            }
+            if (betweenFrames != null && !_runtime.LayoutBuilding && !betweenFrames()) _quit = true;
         }
     }
 
@@ -277,11 +266,13 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
 
         var focus = _runtime.Focus.Current;
         var held = _runtime.Pointer.Held ?? _runtime.Focus.Flashed;
-        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), held, focus, focus != null ? HitTesting.VisibleRect(focus) : default);
-        var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
+        // The scene counts its own changes: a still scene is not walked at all to know it need not be drawn.
+        // The focus ring follows its control's visible part, which the scene's count covers.
+        var drawn = (_runtime.Scene.Version, held, focus);
+        var draw = forceDraw || _forceDraw || changed || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
-            _lastHash = hash;
+            _lastDrawn = drawn;
             _forceDraw = false;
             _lastDrawAt = start;
             BeginDrawing();

@@ -268,14 +268,18 @@ public sealed class AutomationSession
                 if (!p.ActiveSelf) hidden = p;
             return hidden == o ? $"\"{o.Path}\" is hidden" : $"\"{o.Path}\" is not shown: \"{hidden.Path}\" is hidden";
         }
-        var visible = o.WorldRect;
-        for (var p = o.Parent; p != null; p = p.Parent)
-            if (p.ClipsChildren)
-            {
-                visible = visible.Intersect(p.WorldRect);
-                if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
-            }
-        if (visible.IsEmpty) return $"\"{o.Path}\" has no area to press";
+        if (o.VisibleRect.IsEmpty)
+        {
+            // Only to say why: the innermost frame that leaves nothing of it.
+            var visible = o.WorldRect;
+            for (var p = o.Parent; p != null; p = p.Parent)
+                if (p.ClipsChildren)
+                {
+                    visible = visible.Intersect(p.WorldRect);
+                    if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
+                }
+            return $"\"{o.Path}\" has no area to press";
+        }
         var hit = _runtime.HitTest(at);
         if (hit == o) return null;
         return hit == null
@@ -460,10 +464,10 @@ public sealed class AutomationSession
             ["frames"] = _runtime.FrameCount - startFrame,
         };
 
+        // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
+        var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
         if (_hooks.RunFrames is { } run)
         {
-            // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
-            var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
             try
             {
                 if (!inFrames && _hooks.RunSeconds is { } pass) pass(seconds);
@@ -477,7 +481,9 @@ public sealed class AutomationSession
         }
 
         var due = startTime + seconds;
-        _pending = new Pending("wait", () => _runtime.Time + 1e-6 >= due ? Passed() : null);
+        // In the background game time stands still: the wait then ends after its frames, or it would never end.
+        var dueFrame = startFrame + frames;
+        _pending = new Pending("wait", () => _runtime.Time + 1e-6 >= due || (_runtime.Paused && _runtime.FrameCount >= dueFrame) ? Passed() : null);
         return null;
     }
 

@@ -128,7 +128,7 @@ public sealed partial class LayoutLoader
             var dot = written.LastIndexOf('.');
             var cls = dot > 0 ? written[..dot] : "";
             var field = dot > 0 ? written[(dot + 1)..] : "";
-            var c = obj.Controllers.FirstOrDefault(x => x.GetType().Name == cls);
+            var c = obj.Controllers.OfType<Controller>().FirstOrDefault(x => x.GetType().Name == cls);
             if (c == null) { Problem(keyNode, obj, $"'{written}': no controller {(cls.Length > 0 ? cls : "'Class.Field'")} on this object"); return; }
             if (!ControllerClass.Of(c.GetType()).Fields.TryGetValue(field, out var f) || f.FieldType != typeof(EventHook))
             {

@@ -829,17 +829,21 @@ public sealed partial class LayoutLoader
                 if (info.Operations.TryGetValue(op, out var m))
                 {
                     var call = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-                    result.Add(new Binding(text, target, op, call, null));
+                    result.Add(new Binding(text, target, op, call, null, Guard(target, op)));
                 }
                 else if (allowFloat && info.FloatOperations.TryGetValue(op, out var mf))
                 {
                     var call = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, mf);
-                    result.Add(new Binding(text, target, op, null, call));
+                    result.Add(new Binding(text, target, op, null, call, Guard(target, op)));
                 }
                 else Problem(item, obj, $"'{text}': {cls} has no public operation '{op}'{(allowFloat ? " (without arguments or with one number)" : " without arguments")}");
             }
             return result;
         }
+
+        // A bound operation that throws is reported naming it; the control's next operation still runs.
+        private static Action<Action> Guard(Controller target, string operation) =>
+            call => target.Runtime.Faults.Run(GameFaults.Operation(target, operation), call);
 
         private float[]? ReadVector(YamlNode node, SceneObject? obj, int n)
         {
