@@ -139,6 +139,8 @@ public sealed class Runtime
             else LoadLayoutNow(name);
         }
         _unsaved.Update();
+        // Answer boxes whose panel came into view during the frame start empty before it is drawn.
+        foreach (var echo in Layout?.Echoes ?? []) echo.Look();
     }
 
     /// <summary>The application went to the background or came back; while in the background, game time stands still.</summary>
@@ -241,6 +243,7 @@ public sealed class Runtime
     private void Fire(SceneObject control)
     {
         Pressing?.Invoke(control);
+        foreach (var echo in Layout?.Echoes ?? []) echo.Pressed(control);
         Faults.Run($"press of \"{control.Path}\"", control.Button!.Press);
     }
 

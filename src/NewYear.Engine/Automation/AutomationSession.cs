@@ -366,7 +366,8 @@ public sealed class AutomationSession
                 ? $"\"{o.Path}\" is a slider; move it with {{\"cmd\":\"slide\",\"path\":\"{o.Path}\",\"value\":V}}"
                 : $"\"{o.Path}\" is not a button");
         if (WhyNotReachable(o, out var at) is { } why) throw new AutomationException($"cannot press: {why}");
-        try { o.Button.Press(); }
+        // Through the runtime, as every other press: what watches presses (the answer boxes) sees this one too.
+        try { _runtime.Press(o); }
         catch (Exception e) { throw new AutomationException($"pressing \"{o.Path}\" failed in the game: {Describe(e)}"); }
         return new JsonObject
         {

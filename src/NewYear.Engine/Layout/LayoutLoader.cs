@@ -32,6 +32,8 @@ public sealed class LoadedLayout
     public required IReadOnlyList<Controller> Controllers { get; init; }
     /// <summary>The order of the focus groups for Tab, and the panels inside which the arrows move the focus.</summary>
     public FocusPlan Focus { get; init; } = FocusPlan.None;
+    /// <summary>The answer boxes of the layout's objects that have them.</summary>
+    public IReadOnlyList<Echo> Echoes { get; init; } = [];
 
     /// <summary>The one controller of a class, or null.</summary>
     public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
@@ -45,7 +47,7 @@ public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include", "echo",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -192,6 +194,9 @@ public sealed partial class LayoutLoader
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
         private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
+        private readonly List<(SceneObject Obj, YamlNode Of, YamlNode? Texts)> _names = new();
+        private readonly List<(SceneObject Obj, YamlNode Node)> _echoNodes = new();
+        private readonly List<Echo> _echoes = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -260,6 +265,8 @@ public sealed partial class LayoutLoader
                     obj.Slider!.Add(b);
             ResolveFollows();
             ResolveMirrors();
+            ResolveNames();
+            ResolveEchoes();
 
             // A controller's own look-ups by name only make sense once the file itself is sound.
             if (_problems.Count == 0)
@@ -275,6 +282,7 @@ public sealed partial class LayoutLoader
                 Mixer = _mixer,
                 Controllers = controllers,
                 Focus = _focus,
+                Echoes = _echoes,
             };
         }
 
@@ -468,6 +476,7 @@ public sealed partial class LayoutLoader
             if (Get(m, "button") is { } button) { obj.Button = new Button(); _buttons.Add((obj, button)); }
             if (Get(m, "slider") is { } slider) ReadSlider(slider, obj);
             if (Get(m, "music") is { } music) ReadMusic(music, obj);
+            if (Get(m, "echo") is { } echo) _echoNodes.Add((obj, echo));
             if (Get(m, "controllers") is { } controllers) ReadControllers(controllers, obj);
             if (Get(m, "children") is { } children)
             {
@@ -524,8 +533,30 @@ public sealed partial class LayoutLoader
                         if (Enum.TryParse<VerticalAlign>(Scalar(v), true, out var va)) label.VerticalAlign = va;
                         else Problem(v, obj, "label valign is top, middle or bottom");
                         break;
+                    case "textOf": _names.Add((obj, v, Get(m, "texts"))); break;
+                    case "texts":
+                        if (Get(m, "textOf") == null) Problem(k, obj, "label 'texts' name the pictures of the image given by 'textOf'");
+                        break;
                     default: Problem(k, obj, $"unknown label property '{Scalar(k)}'"); break;
                 }
+            }
+        }
+
+        /// <summary>'textOf: Lamp1, texts: { picture: text }': the label names the picture that image shows.</summary>
+        private void ResolveNames()
+        {
+            foreach (var (obj, of, textsNode) in _names)
+            {
+                void Fail(YamlNode at, string msg) => Problem(at, obj, $"label 'textOf': {msg}");
+                if (of is not YamlScalarNode) { Fail(of, "needs one object name or path"); continue; }
+                var target = FindObject(Scalar(of), obj, msg => Fail(of, msg));
+                if (target == null) continue;
+                if (target.Image == null) { Fail(of, $"'{target.Path}' has no image"); continue; }
+                if (textsNode is not YamlMappingNode texts) { Fail(textsNode ?? of, "needs 'texts', a mapping from pictures to texts"); continue; }
+                var map = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (k, v) in texts.Children)
+                    if (FindPicture(Scalar(k), msg => Fail(k, msg)) is { } p) map[p.Name] = Scalar(v) ?? "";
+                obj.Label!.Names = new PictureNames(target.Image, map);
             }
         }
 
@@ -772,6 +803,25 @@ public sealed partial class LayoutLoader
                 if (target == null) continue;
                 if (target.Image is not { } image || image.Mirrors != null || target == obj) { Fail($"'{target.Path}' shows no picture of its own"); continue; }
                 obj.Image!.Mirrors = image;
+            }
+        }
+
+        // 'echo': the labels, in order, that show the last presses of the lettered controls inside the object.
+        private void ResolveEchoes()
+        {
+            foreach (var (obj, node) in _echoNodes)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'echo': {msg}");
+                if (node is not YamlSequenceNode { Children.Count: > 0 } list) { Fail("needs a list of the labels that are its boxes"); continue; }
+                var boxes = new List<Label>();
+                foreach (var item in list)
+                {
+                    var box = FindObject(Scalar(item), obj, Fail);
+                    if (box == null) continue;
+                    if (box.Label is { } label) boxes.Add(label);
+                    else Fail($"'{box.Path}' has no label to show a press in");
+                }
+                if (boxes.Count == list.Children.Count) _echoes.Add(new Echo(obj, boxes));
             }
         }
 
