@@ -108,7 +108,7 @@ static bool Measure(Build build, Display display, bool startupOnly)
     game.WaitReady();
     game.Send("""{"cmd":"wait","seconds":1}""");
     var idleTitle = game.IdleCpu(TimeSpan.FromSeconds(5));
-    var views = NewYear.Desktop.Window.GameWindow.BoardCells().Select(c => c.View).ToList();
+    var views = NewYear.Game.Move.BoardCells.Select(c => c.View).ToList();
     game.Send("""{"cmd":"stats","reset":true}""");
     foreach (var view in views)
     {
