@@ -620,7 +620,6 @@ public sealed partial class LayoutLoader
                 c.GameObject = obj;
                 c.Runtime = _runtime;
                 obj.AddController(c);
-                _runtime.Lifecycle.Register(c);
                 _controllers.Add((c, settings, entry));
             }
         }
