@@ -48,7 +48,12 @@ public static class HitTesting
     public static bool IsReachable(SceneTree tree, SceneObject control, out Vector2 at)
     {
         at = VisibleCenter(control);
-        return TopmostAt(tree, at) == control;
+        if (control.ReachVersion != tree.Version)
+        {
+            control.Reachable = TopmostAt(tree, at) == control;
+            control.ReachVersion = tree.Version;
+        }
+        return control.Reachable;
     }
 
     /// <summary>The centre of the part of the object that its clipping frames leave visible.</summary>

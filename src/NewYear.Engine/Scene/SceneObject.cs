@@ -244,6 +244,10 @@ public sealed class SceneObject
         Changed();
     }
 
+    // Whether a press at the visible centre reaches the object, as hit-testing last found at this change count.
+    internal long ReachVersion = -1;
+    internal bool Reachable;
+
     /// <summary>Something drawn or pressable changed: the scene's change count moves on.</summary>
     internal void Changed() => Tree?.Touch();
 
