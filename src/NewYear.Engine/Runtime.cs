@@ -69,13 +69,32 @@ public sealed class Runtime
     public void LoadLayoutNow(string name)
     {
         var doc = Loader.Read(name);
+        Swap(doc, Loader.Build(doc, this));
+    }
+
+    /// <summary>
+    /// A window sets this: a layout asked for in play is then read and built on a worker thread while frames go
+    /// on, and replaces the old one between two frames, so no frame waits for it. Until then the old layout stands
+    /// still (no time passes for it, presses wait) exactly as if the load had taken no time. Headless, the load
+    /// happens in the frame that asked, as ever.
+    /// </summary>
+    public bool BuildLayoutsAside { get; set; }
+
+    /// <summary>A layout is being built aside: presses and requests wait for it.</summary>
+    public bool LayoutBuilding => _building != null;
+
+    private Task<(LayoutDocument Doc, LoadedLayout Built)>? _building;
+
+    private void Swap(LayoutDocument doc, LoadedLayout built)
+    {
         Pointer.Cancel();
         if (Layout != null)
         {
             Lifecycle.DestroyLayout(Scene.Root);
             Scheduler.DropDestroyed();
         }
-        var built = Loader.Build(doc, this);
+        // The builder leaves its controllers unregistered, so that a build aside touches nothing the frames use.
+        foreach (var c in built.Controllers) Lifecycle.Register(c);
         Scene.Canvas = doc.Canvas;
         Scene.ReplaceRoot(built.Root);
         Audio.Mixer = built.Mixer;
@@ -96,6 +115,15 @@ public sealed class Runtime
     public void Tick(double deltaSeconds)
     {
         _ticks++;
+        if (_building != null)
+        {
+            if (!_building.IsCompleted) return;
+            var done = _building;
+            _building = null;
+            var (doc, built) = done.GetAwaiter().GetResult(); // a bad file throws here, once, as a load in the frame would
+            Swap(doc, built);
+            return;
+        }
         if (!Paused)
         {
             _time += Math.Max(0, deltaSeconds);
@@ -107,7 +135,8 @@ public sealed class Runtime
         {
             var name = _pendingLayout;
             _pendingLayout = null;
-            LoadLayoutNow(name);
+            if (BuildLayoutsAside) _building = Task.Run(() => { var doc = Loader.Read(name); return (doc, Loader.Build(doc, this)); });
+            else LoadLayoutNow(name);
         }
         _unsaved.Update();
         // Answer boxes whose panel came into view during the frame start empty before it is drawn.

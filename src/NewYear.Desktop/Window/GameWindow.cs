@@ -66,6 +66,18 @@ public sealed partial class GameWindow : IDisposable
     public FrameStats Stats { get; } = new();
     /// <summary>Milliseconds from the process start to the first frame presented, whatever it showed.</summary>
     public double? FirstFrameMs { get; private set; }
+    /// <summary>The longest wait between two presented frames from the first one until the first screen is complete.</summary>
+    public double StartupGapMaxMs { get; private set; }
+    private double _lastPresentAt = -1;
+
+    // Before the first screen every frame is presented: a long wait between two means a window that froze.
+    private void Presented()
+    {
+        if (_firstScreenShown) return;
+        var now = _clock.Elapsed.TotalMilliseconds;
+        if (_lastPresentAt >= 0) StartupGapMaxMs = Math.Max(StartupGapMaxMs, now - _lastPresentAt);
+        _lastPresentAt = now;
+    }
     public PictureTextures Pictures => _pictures;
     public FontAtlas Font => _font;
     public SoundPlayer? Sound => _sound;
@@ -128,48 +140,62 @@ public sealed partial class GameWindow : IDisposable
         BeginDrawing();
         ClearBackground(Color.Black);
         EndDrawing();
+        Presented();
         FirstFrameMs = ProcessClock.Ms;
         App.Stage("frame drawn, blank while the layout loads");
-        FinishOpening();
-        BeginDrawing();
-        ClearBackground(Color.Black);
-        WarmUpDrawing();
-        EndDrawing();
+        // The rest of the opening and each kind of drawing come in a frame of their own, so that the window keeps
+        // presenting and reading input while a software driver compiles its drawing code (for long on a first
+        // launch, with no shader cache yet).
+        Action[] steps = [FinishOpening, () => WarmUpDrawing(0), () => WarmUpDrawing(1), () => WarmUpDrawing(2)];
+        foreach (var step in steps)
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+            step();
+            EndDrawing();
+            Presented();
+        }
+        App.Stage("drawing warmed");
         while (!loading.Wait(15))
         {
             BeginDrawing();
             ClearBackground(Color.Black);
             EndDrawing();
+            Presented();
         }
     }
 
     /// <summary>
-    /// Draws, invisibly, with every kind of texture and blending the scene uses. A software GL driver compiles its
-    /// drawing code for each combination when first used; done here, the title's first frame does not wait for it.
+    /// Draws, invisibly, with one of the kinds of texture and blending the scene uses. A software GL driver
+    /// compiles its drawing code for each combination when first used; done here, the title's first frame does
+    /// not wait for it.
     /// </summary>
-    private static void WarmUpDrawing()
+    private static void WarmUpDrawing(int step)
     {
-        // Made as the pictures' and the glyph pages' own textures are; nothing is in them, and nothing shows.
-        var picture = PictureTextures.NewTexture(2, 2);
-        var glyphs = FontAtlas.NewTexture(2, 2);
+        // Made as the pictures' and the glyph pages' own textures are; nothing is in them, and nothing shows. The
+        // driver compiles apart for sides that are not powers of two, as a picture's seldom are.
+        var texture = step switch
+        {
+            0 => PictureTextures.NewTexture(3, 3),
+            1 => FontAtlas.NewTexture(2, 2),
+            _ => default,
+        };
         var none = new Color(0, 0, 0, 0);
         var box = new Rectangle(0, 0, 2, 2);
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawTexturePro(picture, box, box, Vector2.Zero, 0, none);
-        EndBlendMode();
-        BeginBlendMode(BlendMode.Alpha);
-        DrawTexturePro(glyphs, box, box, Vector2.Zero, 0, none);
-        DrawRectangleRec(box, none);
+        BeginBlendMode(step == 0 ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+        if (step < 2) DrawTexturePro(texture, box, box, Vector2.Zero, 0, none);
+        else DrawRectangleRec(box, none);
         EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        UnloadTexture(picture);
-        UnloadTexture(glyphs);
+        if (step < 2) UnloadTexture(texture);
     }
 
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
     public void Prepare(Runtime runtime, FontAtlas font)
     {
         _runtime = runtime;
+        // A return to the title builds the new layout beside the frames, which go on drawing the old one.
+        _runtime.BuildLayoutsAside = true;
         _font = font;
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
@@ -208,7 +234,8 @@ public sealed partial class GameWindow : IDisposable
                 if (afterFirstScreen != null && !afterFirstScreen()) return;
                 StartSound();
             }
-            if (betweenFrames != null && !betweenFrames()) _quit = true;
+            // A request waits for a layout being built, as it would have waited for the frame that loaded it.
+            if (betweenFrames != null && !_runtime.LayoutBuilding && !betweenFrames()) _quit = true;
         }
     }
 
@@ -226,7 +253,8 @@ public sealed partial class GameWindow : IDisposable
         HandleWindow();
         if (!_minimised)
         {
-            HandleInput();
+            // While a new layout is built the white cover of the change holds the screen: presses would go to the old one.
+            if (!_runtime.LayoutBuilding) HandleInput();
             _runtime.Tick(dt);
         }
         _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer, _runtime.Audio.MusicHeld);
@@ -255,6 +283,7 @@ public sealed partial class GameWindow : IDisposable
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
             EndDrawing(); // also polls input
+            Presented();
             Stats.AddDrawn((_clock.Elapsed.TotalSeconds - start) * 1000);
             FirstFrameMs ??= ProcessClock.Ms;
         }

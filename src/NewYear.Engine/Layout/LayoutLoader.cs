@@ -96,7 +96,10 @@ public sealed partial class LayoutLoader
     {
         var full = PathOf(layoutName);
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
-        if (!IsLayoutName(layoutName) || !AssetPaths.IsInside(Path.Combine(AssetRoot, "layouts"), full) || !File.Exists(full))
+        var folder = Path.Combine(AssetRoot, "layouts");
+        if (!IsLayoutName(layoutName) || !AssetPaths.IsInside(folder, full))
+            throw new LayoutException([new LayoutProblem(Path.GetRelativePath(Directory.GetCurrentDirectory(), folder), 0, null, $"layout \"{layoutName}\" is no file of the layouts folder; name one as NewYear or a/b, without '..'")]);
+        if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found in the layouts folder")]);
         var text = ReadText(full, shown);
         ReadFolderAhead(full);
@@ -617,7 +620,6 @@ public sealed partial class LayoutLoader
                 c.GameObject = obj;
                 c.Runtime = _runtime;
                 obj.AddController(c);
-                _runtime.Lifecycle.Register(c);
                 _controllers.Add((c, settings, entry));
             }
         }
