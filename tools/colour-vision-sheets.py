@@ -107,7 +107,7 @@ class Game:
 
 def save_keys():
     """The game's save keys, as its flag table lists them."""
-    text = open(os.path.join(ROOT, "src/NewYear.Game/GameState/Item.Flags.cs"), encoding="utf-8").read()
+    text = open(os.path.join(ROOT, "src/NewYear.Game/Item/Item.Flags.cs"), encoding="utf-8").read()
     table = text[text.index("SaveKeys ="):]
     table = table[:table.index("];")]
     return [part.split('"')[1] for part in table.split(",") if '"' in part]
