@@ -65,6 +65,11 @@ NEW_GAME = [
 AFTER_THE_DICE = [
     ("Foot: the sugoroku box", "Foot", []),
 ]
+# A game continued with the glass in hand: filled under the shower, it shows its colour in its close-up.
+WITH_THE_GLASS = [
+    ("Karan: the glass filled at the low setting (clue)", "Karan",
+     [("op", "Item.PushButtonCupS"), ("op", "Item.PushButtonCupSuiOn"), ("wait", 2.5)]),
+]
 CONTINUED = [
     ("Karuta: the cleaned cards (clue)", "Karuta", []),
     ("Sugoroku: the coloured places (clue)", "Sugoroku", []),
@@ -102,7 +107,7 @@ class Game:
 
 def save_keys():
     """The game's save keys, as its flag table lists them."""
-    text = open(os.path.join(ROOT, "src/NewYear.Game/GameState/Item.Flags.cs"), encoding="utf-8").read()
+    text = open(os.path.join(ROOT, "src/NewYear.Game/Item/Item.Flags.cs"), encoding="utf-8").read()
     table = text[text.index("SaveKeys ="):]
     table = table[:table.index("];")]
     return [part.split('"')[1] for part in table.split(",") if '"' in part]
@@ -131,6 +136,11 @@ def photograph(program, marks, saved, todo, out):
                         game.ask(cmd="wait", seconds=0.05)
                         if game.ask(cmd="visible", path="ViewFrame/panelWalls/ViewKen/KenRedD")["shown"]:
                             break
+                elif what == "op":
+                    game.ask(cmd="press-op", op=path)
+                    game.ask(cmd="wait", frames=2)
+                elif what == "wait":
+                    game.ask(cmd="wait", seconds=path)
                 else:
                     game.ask(cmd="press", path=path)
                     game.ask(cmd="wait", frames=2)
@@ -161,7 +171,8 @@ def main():
         pairs = []
         keys = save_keys()
         # Every step of the order of play behind it, the house shows all its lasting clues.
-        sessions = ((NEW_GAME, []), (AFTER_THE_DICE, keys[:keys.index("doesHaveSaiOn") + 1]), (CONTINUED, keys))
+        sessions = ((NEW_GAME, []), (AFTER_THE_DICE, keys[:keys.index("doesHaveSaiOn") + 1]),
+                    (WITH_THE_GLASS, keys[:keys.index("doesHaveCup") + 1]), (CONTINUED, keys))
         for todo, saved in sessions:
             off = photograph(program, False, saved, todo, work)
             on = photograph(program, True, saved, todo, work)
