@@ -143,20 +143,34 @@ LAMP_ROWS = lamp_rows()
 LEVEL = level_design.rects()
 SCREEN, SLOTS, CLOSEUP = "## 1. Screen", "### 1.2", "### 6.2"
 
-# The close-ups that take a second item: a press on the picture with the other ingredient selected.
-COMBINED = ("Ita", "Po", "Kusi", "Fish", "Rice", "YFish", "Oru")
+ITEMS_TSV = os.path.join(ROOT, "src", "NewYear.Game", "Items", "items.tsv")
 
-# ----------------------------------------------------------------------------------------------------------
-# Item names for the close-ups, in the order of items.tsv's stems.
-ITEM_NAMES = {
-    "Ken": "けん玉", "Ita": "釘の付いた板", "Match": "マッチ", "Hammer": "ハンマー", "Hasi": "はしご", "Yakan": "ヤカン",
-    "Water": "川の水が入ったヤカン", "YakanK": "お湯が入ったヤカン", "Po": "湯たんぽ", "PoK": "お湯が入った湯たんぽ",
-    "Tissu": "濡れティッシュ", "Hude": "筆", "Sumi": "墨液", "HudeK": "墨をつけた筆", "Maki": "薪", "Turi": "釣り竿",
-    "Kusi": "尖った木の枝", "Fish": "魚", "FishK": "枝に刺した魚", "YFish": "焼き魚", "Rice": "ご飯",
-    "YRice": "ご飯(焼き魚入り)", "Driver": "ドライバー", "Hane": "羽根つき", "Sai": "サイコロ", "Card": "カードキー",
-    "Cup": "グラス", "Nomi": "ハンマーとノミ", "Nin": "石のにんじん", "Oru": "折れたオール", "Nori": "接着剤",
-    "OruK": "直したオール", "CKey": "玄関の鍵",
-}
+
+def read_items():
+    """The rows of items.tsv: (stem, slot, combines, name); a row that is not one stops with its line."""
+    rows = []
+    with open(ITEMS_TSV, encoding="utf-8") as f:
+        for n, line in enumerate(f, 1):
+            if not line.strip() or line.startswith("#"):
+                continue
+            c = line.rstrip("\n").split("\t")
+            if len(c) != 7 or not c[1].isdigit() or not 1 <= int(c[1]) <= 6 or c[5] not in ("combine", "-") or not c[6]:
+                raise SystemExit(f"src/NewYear.Game/Items/items.tsv:{n}: expected stem, slot 1-6, objects, keys, exclusion set, "
+                                 f"combine or -, name; found {line.rstrip()!r}")
+            rows.append((c[0], int(c[1]), c[5] == "combine", c[6]))
+    return rows
+
+
+ITEMS = read_items()
+ITEM_STEMS = {s for s, *_ in ITEMS}
+
+
+def item_stem(stem, where):
+    """A stem the script's tables name, which items.tsv must know."""
+    if stem not in ITEM_STEMS:
+        raise SystemExit(f"{where}: '{stem}' is not an item of src/NewYear.Game/Items/items.tsv "
+                         f"(the items are {', '.join(s for s, *_ in ITEMS)})")
+    return stem
 
 
 # ----------------------------------------------------------------------------------------------------------
@@ -221,6 +235,10 @@ def prune(folder):
 
 def yaml_list(items):
     return "[" + ", ".join(items) + "]"
+
+
+# The glass's water: empty at first, then the colour of the last filling (Item shows and hides these).
+CUP_WATERS = (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False))
 
 
 def obj(indent, name, rect, **kw):
@@ -363,7 +381,7 @@ def lamps_of(view):
 
 
 def pickups_of(view, stems):
-    return [(stem, level_design.rect(LEVEL, view, f"Get{stem}")) for stem in stems]
+    return [(item_stem(stem, f"the pick-ups of {view}"), level_design.rect(LEVEL, view, f"Get{stem}")) for stem in stems]
 
 
 def lamp_panel(pics, name, view, lookalike, pickups, active=False, groups=None, confirm=False):
@@ -502,8 +520,14 @@ def view_extras():
     def kobune(out, pics, view):
         # The boat at the pier (the last stage of the oar's animation), with the key on the planks.
         pier = at(view, "CKeyOp")
+        # His thanks go once the key is taken.
+        def bubble(out):
+            out.add("      - name: CKeyBubble")
+            out.add(f"        rect: [{', '.join(str(v) for v in rel(pier, pier))}]")
+            out.add(f"        image: {part(pics, view, 'CKeyBubble', 'open')}")
+            out.add("        hiddenWith: CKeyL")
         overlay(out, pics, view, "CKeyOp", pier, "open",
-                [lambda out: pickup(out, pics, view, 6, "CKey", rel(at(view, "GetCKey"), pier), "CKeyOp", light=True)])
+                [bubble, lambda out: pickup(out, pics, view, 6, "CKey", rel(at(view, "GetCKey"), pier), "CKeyOp", light=True)])
 
     return {"Azuma": azuma, "SugoBone": sugobone, "AzumaIn": azumain, "NinIsi": ninisi, "Kamado": kamado, "Kobune": kobune}
 
@@ -574,12 +598,9 @@ def panel_yaml(view, pics, panels, extra=None):
 
 
 def inventory_yaml():
-    rows = []
-    with open(os.path.join(ROOT, "src", "NewYear.Game", "Items", "items.tsv"), encoding="utf-8") as f:
-        for line in f:
-            if line.strip() and not line.startswith("#"):
-                c = line.rstrip("\n").split("\t")
-                rows.append((c[0], int(c[1])))
+    rows = [(s, slot) for s, slot, _, _ in ITEMS]
+    item_names = {s: name for s, _, _, name in ITEMS}
+    combined = {s for s, _, combines, _ in ITEMS if combines}
     pics = Pictures()
     for s, _ in rows:
         pics.item(s)
@@ -589,10 +610,16 @@ def inventory_yaml():
     pics.add("item_card", need("pictures/ui/panel.svg"))
     pics.add("item_close", need("pictures/ui/close.svg"))
     cup = View("CupDis")
-    for g in ("CupE", "CupB", "CupG", "CupR"):
+    icon = "pictures/items/Cup.svg"
+    icon_text = open(os.path.join(ASSETS, icon), encoding="utf-8").read()
+    for g, _ in CUP_WATERS:
         if not cup.has(g):
             raise SystemExit(f"{cup.file} has no group {g}")
         pics.add(f"item_{g}", f"{cup.file}#{g}")
+        if g != "CupE":
+            if f'<g id="{g}"' not in icon_text:
+                raise SystemExit(f"{icon} has no group {g}")
+            pics.add(f"item_Cup_{g}", f"{icon}#{g}")
     out = Out()
     out.add("# Written by tools/make-item-layout.py from src/NewYear.Game/Items/items.tsv and docs/level-design.md: edit those.")
     out.add("# The inventory bar, the close-ups and Item's cover, without operations (see wiring/inventory.yaml).")
@@ -612,6 +639,17 @@ def inventory_yaml():
         out.add(f"      # slot {slot}: {' '.join(stems)}")
         out.add(obj(6, names[slot - 1], r, image="item_slot", active="false"))
         for s in stems:
+            if s == "Cup":
+                # The glass's water lives in its icon, which shows what the glass holds; the close-up follows it.
+                out.add(f"      - name: CupI")
+                out.add(f"        rect: [{', '.join(str(int(v)) for v in r)}]")
+                out.add(f"        image: item_Cup")
+                out.add(f"        active: false")
+                out.add(f"        children:")
+                for g, shown in CUP_WATERS:
+                    image = {} if g == "CupE" else {"image": f"item_Cup_{g}"}
+                    out.add(obj(10, g, (0, 0, r[2], r[3]), **image, active="true" if shown else "false"))
+                continue
             out.add(obj(6, f"{s}I", r, image=f"item_{s}", active="false"))
         for s in stems:
             out.add(obj(6, f"{s}S", r, image="item_selected", active="false"))
@@ -631,16 +669,16 @@ def inventory_yaml():
         out.add('        color: "#1F1B2499"')
         out.add("        children:")
         out.add(obj(10, "Card", piece("card"), image="item_card"))
-        out.add(obj(10, "Name", piece("name"), label=f'{{ text: "{ITEM_NAMES[s]}", size: 56, align: left }}'))
+        out.add(obj(10, "Name", piece("name"), label=f'{{ text: "{item_names[s]}", size: 56, align: left }}'))
         out.add(obj(10, "Close", piece("close control"), image="item_close"))
         if s == "Cup":
             # Each water picture draws the whole glass (the item's own picture is another glass, not in line).
             out.add(obj(10, "Picture", piece("picture")))
-            for g, shown in (("CupE", True), ("CupB", False), ("CupG", False), ("CupR", False)):
-                out.add(obj(10, g, piece("glass pictures"), image=f"item_{g}", active="true" if shown else "false"))
+            for g, _ in CUP_WATERS:
+                out.add(obj(10, f"{g}Dis", piece("glass pictures"), image=f"item_{g}", shownWith=f"Inventory/InventoryBar/CupI/{g}"))
         else:
             out.add(obj(10, "Picture", piece("picture"), image=f"item_{s}"))
-        if s in COMBINED:
+        if s in combined:
             # Tapped with the other ingredient selected (its operation stands in the wiring).
             out.add(obj(10, "Combine", piece("combination control")))
     out.add("")

@@ -637,6 +637,25 @@ def card_key(rng):
     return finish(out, -8, tail=0.05)
 
 
+def door_rattle(rng):
+    # a locked sliding door shaken in its track: it gives a little and knocks against the bolt, twice
+    out = zeros(0.6)
+    for at, amp in ((0.0, 1.0), (0.09, 0.75), (0.26, 0.9), (0.35, 0.6)):
+        mix(out, lowpass(swish(0.05, 170, 230, rng, tau=0.006, shape=1.0), 0.25), at, 0.25 * amp)
+        mix(out, wood(0.12, [(240, 1.0, 0.03), (610, 0.5, 0.012), (1500, 0.2, 0.005)], rng,
+                      burst=0.003, soft=0.25, grit=0.6), at + 0.03, amp)
+    return finish(room(out, 0.08), -6, tail=0.08)
+
+
+def reader_buzz(rng):
+    # the card reader turns a try away: two short low beeps
+    out = zeros(0.45)
+    for at in (0.0, 0.2):
+        beep = [0.3 * math.sin(TAU * 440 * i / SR) + 0.12 * math.sin(TAU * 880 * i / SR) for i in range(ns(0.13))]
+        mix(out, fade(beep, 0.004, 0.02), at)
+    return finish(out, -9, tail=0.05)
+
+
 def door_open(rng):
     # a sliding door runs open along its track and knocks into the post
     out = zeros(1.1)
@@ -810,6 +829,7 @@ CLIPS = [
     ("card_key", card_key), ("door_open", door_open), ("carrot_fit", carrot_fit),
     ("spring", spring), ("door_key", door_key), ("door_bolt", door_bolt),
     ("door_slide", door_slide), ("carve", carve), ("screw", screw),
+    ("door_rattle", door_rattle), ("reader_buzz", reader_buzz),
 ]
 
 

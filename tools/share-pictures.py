@@ -75,6 +75,42 @@ def rewrite(path, defs):
     return body[:m.end()] + "\n" + block + "\n" + body[m.end():].lstrip("\n")
 
 
+def group_inners(text):
+    """Each named group's markup, nested groups included."""
+    found = {}
+    for m in re.finditer(r'<g id="([^"]+)"[^>]*>', text):
+        start, depth = m.end(), 1
+        for t in re.finditer(r"<g\b[^>]*?(/?)>|</g>", text[start:]):
+            if t.group(0) == "</g>":
+                depth -= 1
+            elif not t.group(1):
+                depth += 1
+            if depth == 0:
+                found[m.group(1)] = text[start:start + t.start()]
+                break
+    return found
+
+
+def copies():
+    """Groups that draw another picture's group again, only moved and scaled: each such thing belongs in shared.svg."""
+    inners = {}
+    for path in sorted((PICTURES / "views").glob("*.svg")):
+        for g, body in group_inners(BLOCK.sub("", path.read_text(encoding="utf-8"))).items():
+            if g != "base":
+                inners[(path.stem, g)] = body
+    by_body = {}
+    for key, body in inners.items():
+        if body.strip():
+            by_body.setdefault(body.strip(), []).append(key)
+    found = []
+    for key, body in inners.items():
+        m = re.match(r'\s*<g transform="[^"]*">(.*)</g>\s*$', body, re.S)
+        # A group that only uses a shared thing is the shared form itself.
+        if m and m.group(1).strip() in by_body and not re.fullmatch(r'(<g transform="[^"]*">)*<use href="#thing-[^"]+"[^>]*/>(</g>)*', m.group(1).strip()):
+            found.append((key, by_body[m.group(1).strip()][0]))
+    return found
+
+
 def main():
     check = sys.argv[1:] == ["--check"]
     if sys.argv[1:] not in ([], ["--check"]):
@@ -93,7 +129,10 @@ def main():
             path.write_text(new, encoding="utf-8")
     for p in stale:
         print(f"{'stale' if check else 'wrote'}: {p.relative_to(ROOT)}")
-    return 1 if check and stale else 0
+    copied = copies()
+    for (view, group), (src_view, src_group) in copied:
+        print(f"copy: pictures/views/{view}.svg#{group} draws {src_view}.svg#{src_group} again; draw it once in shared.svg and use it")
+    return 1 if (check and stale) or copied else 0
 
 
 if __name__ == "__main__":

@@ -6,15 +6,23 @@ using NewYear.Benchmarks.Window;
 
 // The window benchmark: the real game beside a bare window of the same size, started alternately, from the
 // `dotnet run` output and from the published build, cold (no picture cache) and warm. Prints every figure
-// beside its target. `synthetic` as the argument runs the generated walk layout instead; `published` measures
-// the published build only (half the time: the targets are the published build's).
+// beside its target. `synthetic` as the argument runs the generated walk layout instead; `objects` the real game
+// beside itself with 8,000 extra objects shown; `published` measures the published build only (half the time:
+// the targets are the published build's).
 if (args is ["--bare"]) return BareWindow.Run();
+if (args is ["objects"])
+{
+    try { return ManyObjects.Run(); }
+    finally { Scratch.DeleteAll(); }
+}
 if (args is ["synthetic"])
 {
     try { return Synthetic.Run(); }
     finally { Scratch.DeleteAll(); }
 }
-var publishedOnly = args is ["published"];
+var publishedOnly = args is ["published"] or ["startup"];
+// `startup`: the published build's start-up figures alone, without the long session.
+var startupOnly = args is ["startup"];
 
 const int Runs = 7;
 var repo = Bench.FindRepo();
@@ -34,7 +42,7 @@ try
     {
         Console.WriteLine();
         Console.WriteLine($"== {build.Name} ==");
-        failed |= !Measure(build, display);
+        failed |= !Measure(build, display, startupOnly);
     }
 }
 finally
@@ -43,7 +51,7 @@ finally
 }
 return failed ? 1 : 0;
 
-static bool Measure(Build build, Display display)
+static bool Measure(Build build, Display display, bool startupOnly)
 {
     string Fresh() => Scratch.Folder("ny-bench-data");
     string[] Game(string data, params string[] more) => [.. build.Game, "--automation", "--data-dir", data, .. more];
@@ -64,12 +72,43 @@ static bool Measure(Build build, Display display)
         using (var h = Child.Start(display, Game(Fresh(), "--headless"))) { headless.Add(h.WaitReady()); h.Quit(); }
     }
 
+    var fresh = Scenarios.FreshAccount(display, build, Runs);
+    var returns = Scenarios.ReturnToTitle(display, build, warm, 3);
+    var scan = SizeScan(build, display, warm);
+
+    double Median(IEnumerable<double> v) { var s = v.Order().ToList(); return s[s.Count / 2]; }
+    var bareMs = Median(bare);
+    var rows = new List<Row>
+    {
+        Row.Ratio("spawn to first frame, warm", Median(hot.Select(s => s.FirstFrame)), bareMs, 1.3),
+        Row.Ratio("spawn to first frame, cold", Median(cold.Select(s => s.FirstFrame)), bareMs, null),
+        Row.Ratio("spawn to first complete screen, warm", Median(hot.Select(s => s.Complete)), bareMs, 1.2),
+        Row.Ratio("spawn to first complete screen, cold", Median(cold.Select(s => s.Complete)), bareMs, 1.4),
+        Row.Ratio("the same, fresh account (against a fresh bare window)", Median(fresh.Game), Median(fresh.Bare), 1.5),
+        Row.Max("fresh account: longest wait between presented frames before the title (worst run)", fresh.Gap.Max(), 50, "ms"),
+        Row.Max("longest frame of the first 5 s, cold (worst run)", cold.Max(s => s.LongestFrame), 50, "ms"),
+        Row.Max("longest frame of the first 5 s, warm (worst run)", hot.Max(s => s.LongestFrame), 50, "ms"),
+        Row.Max("return to the title: longest gap between frames (worst run)", returns.Max(), 33, "ms"),
+        Row.Max("headless: spawn to ready line", Median(headless), 300, "ms"),
+        Row.Max($"headless start-up per object added (up to +{scan.Extra[^1]})", scan.HeadlessUsPerObject, 5, "µs"),
+        Row.Max($"complete screen, warm, per object added (up to +{scan.Extra[^1]})", scan.WindowUsPerObject, 5, "µs"),
+    };
+    Console.WriteLine($"{"",-84} {"game",12} {"bare",10} {"ratio",7}  target");
+    foreach (var r in rows) Console.WriteLine(r);
+    Console.WriteLine($"runs (ms) bare: {Join(bare)}; first frame warm: {Join(hot.Select(s => s.FirstFrame))}; cold: {Join(cold.Select(s => s.FirstFrame))}");
+    Console.WriteLine($"complete screen warm: {Join(hot.Select(s => s.Complete))}; cold: {Join(cold.Select(s => s.Complete))}; headless: {Join(headless)}");
+    Console.WriteLine($"fresh account: bare {Join(fresh.Bare)}; complete screen {Join(fresh.Game)}; longest wait between presented frames {Join(fresh.Gap)}");
+    Console.WriteLine($"return to the title, longest gap: {Join(returns)}");
+    Console.WriteLine("layout size scan (objects added: headless ready / complete screen warm, medians): " +
+        string.Join("; ", scan.Extra.Select((n, i) => $"+{n}: {scan.Headless[i]:0} / {scan.Window[i]:0} ms")));
+    if (startupOnly) return rows.All(r => r.Ok);
+
     // One long session on a cold cache: the title, a walk through every view, play, then presses.
     using var game = Child.Start(display, Game(Fresh()));
     game.WaitReady();
     game.Send("""{"cmd":"wait","seconds":1}""");
     var idleTitle = game.IdleCpu(TimeSpan.FromSeconds(5));
-    var views = NewYear.Desktop.Window.GameWindow.BoardCells().Select(c => c.View).ToList();
+    var views = NewYear.Game.Move.BoardCells.Select(c => c.View).ToList();
     game.Send("""{"cmd":"stats","reset":true}""");
     foreach (var view in views)
     {
@@ -98,39 +137,61 @@ static bool Measure(Build build, Display display)
     var bareRss = bareWindow.Rss("VmHWM");
     bareWindow.Quit();
 
-    double Median(IEnumerable<double> v) { var s = v.Order().ToList(); return s[s.Count / 2]; }
     double F(JsonElement e, string name) => e.GetProperty(name).GetDouble();
-    var bareMs = Median(bare);
     var growth = rss[^1].Bytes - rss[1].Bytes;
-    var rows = new List<Row>
+    var more = new List<Row>
     {
-        Row.Ratio("spawn to first frame, warm", Median(hot.Select(s => s.FirstFrame)), bareMs, 1.3),
-        Row.Ratio("spawn to first frame, cold", Median(cold.Select(s => s.FirstFrame)), bareMs, null),
-        Row.Ratio("spawn to first complete screen, warm", Median(hot.Select(s => s.Complete)), bareMs, null),
-        Row.Ratio("spawn to first complete screen, cold", Median(cold.Select(s => s.Complete)), bareMs, 2),
-        Row.Max("longest frame of the first 5 s, cold (worst run)", cold.Max(s => s.LongestFrame), 50, "ms"),
-        Row.Max("longest frame of the first 5 s, warm (worst run)", hot.Max(s => s.LongestFrame), 50, "ms"),
-        Row.Max("headless: spawn to ready line", Median(headless), 300, "ms"),
         Row.Max($"frame time on a walk of all {views.Count} views, p50", F(walk, "frameMedianMs"), null, "ms"),
         Row.Max("frame time on the walk, p99", F(walk, "frameP99Ms"), 1000 / 60.0, "ms"),
         Row.Max("longest frame on the walk", F(walk, "frameGapMaxMs"), null, "ms"),
         Row.Ratio("CPU on the title, nothing pressed (% of a core)", idleTitle, idleBare, null, "%", 5),
         Row.Ratio("CPU in play, nothing pressed (% of a core)", idlePlay, idleBare, null, "%", 5),
-        Row.Ratio("peak RSS after every view was shown (MB)", peakRss / 1048576.0, bareRss / 1048576.0, null, "MB", 250),
+        Row.Ratio("peak RSS after every view was shown (MB)", peakRss / 1048576.0, bareRss / 1048576.0, null, "MB", 200),
+        Row.Max("texture memory at its peak on the walk (MB)", F(walk, "peakTextureBytes") / 1048576.0, F(walk, "textureBudgetBytes") / 1048576.0, "MB"),
         Row.Max($"RSS growth from {rss[1].Presses} to {Presses} presses (MB)", growth / 1048576.0, 5, "MB"),
     };
-    Console.WriteLine($"{"",-52} {"game",12} {"bare",10} {"ratio",7}  target");
-    foreach (var r in rows) Console.WriteLine(r);
+    foreach (var r in more) Console.WriteLine(r);
     Console.WriteLine($"walk: {F(walk, "drawnFrames")} frames drawn, {F(walk, "skippedFrames")} unchanged not drawn, {F(walk, "rasterised")} pictures rasterised, " +
         $"{F(walk, "fromDisk")} from the disk cache; textures now / peak {Mb(F(walk, "textureBytes"))} / {Mb(F(walk, "peakTextureBytes"))} (budget {Mb(F(walk, "textureBudgetBytes"))}); " +
         $"managed heap {Mb(F(walk, "managedHeapBytes"))}; longest upload {F(walk, "uploadMaxMs"):0.0} ms");
     Console.WriteLine($"RSS while pressing: {string.Join(", ", rss.Select(x => $"{x.Presses}: {x.Bytes / 1048576.0:0.0}"))} MB");
-    Console.WriteLine($"runs (ms) bare: {Join(bare)}; first frame warm: {Join(hot.Select(s => s.FirstFrame))}; cold: {Join(cold.Select(s => s.FirstFrame))}");
-    Console.WriteLine($"complete screen warm: {Join(hot.Select(s => s.Complete))}; cold: {Join(cold.Select(s => s.Complete))}; headless: {Join(headless)}");
-    return rows.All(r => r.Ok);
+    return rows.All(r => r.Ok) && more.All(r => r.Ok);
 
     static string Mb(double bytes) => (bytes / 1048576).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
     static string Join(IEnumerable<double> v) => string.Join(" ", v.Select(x => x.ToString("0", CultureInfo.InvariantCulture)));
+}
+
+/// <summary>
+/// Start-up against the layout's size: the game's assets with hidden objects added, started headless (spawn to the
+/// ready line) and in a window on a warm cache (spawn to the complete screen), the sizes alternated.
+/// </summary>
+static (int[] Extra, double[] Headless, double[] Window, double HeadlessUsPerObject, double WindowUsPerObject) SizeScan(Build build, Display display, string warm)
+{
+    int[] extra = [0, 1500, 3000];
+    var repo = Bench.FindRepo();
+    var assets = extra.Select(n => Scenarios.GrownAssets(repo, n)).ToArray();
+    var headless = extra.Select(_ => new List<double>()).ToArray();
+    var window = extra.Select(_ => new List<double>()).ToArray();
+    for (var run = 0; run < 5; run++)
+    {
+        for (var i = 0; i < extra.Length; i++)
+        {
+            using (var started = Child.Start(display, [.. build.Game, "--automation", "--headless", "--assets", assets[i], "--data-dir", Scratch.Folder("ny-bench-data")]))
+            {
+                headless[i].Add(started.WaitReady());
+                started.Quit();
+            }
+            using var g = Child.Start(display, [.. build.Game, "--automation", "--assets", assets[i], "--data-dir", warm]);
+            window[i].Add(g.WaitReady());
+            g.Quit();
+        }
+    }
+    static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+    var h = headless.Select(Median).ToArray();
+    var w = window.Select(Median).ToArray();
+    return (extra, h, w,
+        Scenarios.Slope(extra.Select((n, i) => ((double)n, h[i])).ToList()) * 1000,
+        Scenarios.Slope(extra.Select((n, i) => ((double)n, w[i])).ToList()) * 1000);
 }
 
 /// <summary>One start of the game: spawn to its first presented frame, to its ready line, and its longest frame in the first five seconds.</summary>
@@ -155,10 +216,10 @@ sealed record Row(string What, string Game, string Bare, string Times, string Ta
 {
     private static string N(double v) => v.ToString(v < 100 ? "0.0" : "0", CultureInfo.InvariantCulture);
 
-    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null)
+    public static Row Ratio(string what, double game, double bare, double? maxRatio, string unit = "ms", double? max = null, string against = "bare")
     {
         var ratio = game / bare;
-        var target = maxRatio is { } m ? $"<= {m}x bare" : max is { } x ? $"<= {N(x)} {unit}" : "";
+        var target = maxRatio is { } m ? $"<= {m}x {against}" : max is { } x ? $"<= {N(x)} {unit}" : "";
         var ok = (maxRatio == null || ratio <= maxRatio) && (max == null || game <= max);
         return new Row(what, $"{N(game)} {unit}", $"{N(bare)} {unit}", $"{ratio:0.00}x", target, ok);
     }
@@ -166,7 +227,7 @@ sealed record Row(string What, string Game, string Bare, string Times, string Ta
     public static Row Max(string what, double game, double? max, string unit) =>
         new(what, $"{N(game)} {unit}", "", "", max is { } m ? $"<= {N(m)} {unit}" : "", max == null || game <= max);
 
-    public override string ToString() => $"{What,-52} {Game,12} {Bare,10} {Times,7}  {Target}{(Ok ? "" : "  MISSED")}";
+    public override string ToString() => $"{What,-84} {Game,12} {Bare,10} {Times,7}  {Target}{(Ok ? "" : "  MISSED")}";
 }
 
 /// <summary>How to start the game and the bare window of one build.</summary>
@@ -255,13 +316,14 @@ public sealed class Child : IDisposable
     public double? FirstFrameMs { get; private set; }
     public double ElapsedMs => _since.Elapsed.TotalMilliseconds;
 
-    public static Child Start(Display display, string[] command)
+    public static Child Start(Display display, string[] command, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(command[0]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in command[1..]) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         psi.Environment["NEWYEAR_TRACE_STARTUP"] = "1";
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         var sw = Stopwatch.StartNew();
         return new Child(Process.Start(psi)!, sw);
     }

@@ -58,7 +58,7 @@ void Sheet(AutomationClient game, int n, string what)
     Directory.CreateDirectory(dir);
     var screen = Path.Combine(dir, "screen.png");
     var written = new List<(string View, string File)>();
-    foreach (var (view, _) in GameWindow.BoardCells())
+    foreach (var (view, _) in NewYear.Game.Move.BoardCells)
     {
         game.Ask(new JsonObject { ["cmd"] = "view", ["name"] = view });
         game.Ask(new JsonObject { ["cmd"] = "shot", ["file"] = screen });

@@ -45,9 +45,13 @@ public static class App
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
 
-        // The display is asked through the X11 library: whether the libraries are there comes first.
-        if (!options.Headless && WindowLibraries.WhatIsMissing() is { } missing) return Fail(missing, 3);
-        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
+        if (!options.Headless)
+        {
+            // The display is asked through the X11 library: whether the libraries are there comes first.
+            if (WindowLibraries.WhatIsMissing() is { } missing) return Fail(missing, 3);
+            if (DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
+            DisplayProbe.UseX();
+        }
 
         AppFolders folders;
         try { folders = AppFolders.For(options.DataDir); }
@@ -142,6 +146,15 @@ public static class App
         window.ShowBlankUntil(loading);
         if (loading.Result is not { } runtime) return Fail(loadProblem);
         Task.Run(disk.Trim);
+        // A save that cannot be written makes the picture cache give its space back before it is tried again.
+        var saves = runtime.Services.Saves as FileSaveStore;
+        if (saves != null)
+            saves.MakeRoom = () =>
+            {
+                var freed = disk.GiveWay();
+                if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
+                return freed;
+            };
         window.Prepare(runtime, font!);
         Stage("prepared");
         if (options.RenderViewsDir is { } viewsDir)
@@ -152,9 +165,9 @@ public static class App
         }
 
         var commands = options.Automation ? new CommandReader(Console.In) : null;
-        var engineSession = options.Automation ? new EngineCommandSession(runtime, window) : null;
+        var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
-        window.Run(commands, session, afterFirstScreen: () =>
+        window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
             if (options.Automation)
@@ -164,6 +177,8 @@ public static class App
             }
             return true;
         });
+        // A last try for progress still only in memory: the player may have freed space meanwhile.
+        saves?.RetryWrite();
         return 0;
     }
 

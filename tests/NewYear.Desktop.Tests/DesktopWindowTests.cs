@@ -74,6 +74,12 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         return (((int)p.X).ToString(), ((int)p.Y).ToString());
     }
 
+    private (int X, int Y) Pixel(float canvasX, float canvasY)
+    {
+        var (x, y) = At(canvasX, canvasY);
+        return (int.Parse(x), int.Parse(y));
+    }
+
     private static float Brightness(SKBitmap b, int x0, int y0, int size)
     {
         var sum = 0f;
@@ -127,6 +133,15 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Assert.Equal(time, Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
         Xdo("windowactivate", "--sync", _window);
         Eventually(() => !Paused(), "back in the foreground");
+
+        // Sent to the background by automation, the window's frames go on but the game's time stands still.
+        Send("""{"cmd":"pause","paused":true}""");
+        time = Send("""{"cmd":"time"}""")["time"]!.GetValue<double>();
+        Wait(1);
+        Assert.Equal(time, Send("""{"cmd":"time"}""")["time"]!.GetValue<double>());
+        Send("""{"cmd":"pause","paused":false}""");
+        Wait(0.5);
+        Assert.True(Send("""{"cmd":"time"}""")["time"]!.GetValue<double>() >= time + 0.5 - 1e-6);
 
         // Closing from the window manager ends the program cleanly.
         Xdo("key", "alt+F4");
@@ -218,6 +233,45 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Eventually(() => Board()["y"]!.GetValue<float>() == -2500, "the right key turned to the right wall");
         Xdo("key", "Left");
         Eventually(() => Board()["y"]!.GetValue<float>() == 0, "the left key turned back to the front");
+    }
+
+    [DesktopFact]
+    public void Tab_moves_a_ring_that_can_be_seen_and_Enter_presses_what_it_is_on()
+    {
+        Start();
+        Wait(1);
+        string? Focus() => Send("""{"cmd":"focus"}""")["focus"]?.GetValue<string>();
+        var rect = Send("""{"cmd":"pressables"}""")["pressables"]!.AsArray().Single(p => p!["path"]!.GetValue<string>() == "Title/NewGame")!["rect"]!;
+        float R(string k) => rect[k]!.GetValue<float>();
+        var (x0, y0) = Pixel(R("x"), R("y"));
+        var (x1, y1) = Pixel(R("x") + R("w"), R("y") + R("h"));
+        // The ring's yellow band just outside the button's rectangle.
+        int Ring()
+        {
+            using var shot = Shot();
+            var n = 0;
+            for (var y = y0 - 8; y <= y1 + 8; y++)
+                for (var x = x0 - 8; x <= x1 + 8; x++)
+                {
+                    var inside = x > x0 && x < x1 && y > y0 && y < y1;
+                    var c = shot.GetPixel(x, y);
+                    if (!inside && c.Red > 230 && c.Green > 180 && c.Blue < 80) n++;
+                }
+            return n;
+        }
+        var without = Ring();
+        Assert.Null(Focus());
+
+        Xdo("key", "--window", _window, "Tab");
+        Eventually(() => Focus() == "Title/NewGame", "Tab put the focus on はじめから");
+        Xdo("key", "--window", _window, "Tab");
+        Eventually(() => Focus() == "Title/Continue", "Tab went on to つづきから");
+        Xdo("key", "--window", _window, "shift+Tab");
+        Eventually(() => Focus() == "Title/NewGame", "Shift+Tab went back to はじめから");
+        Assert.True(Ring() > without + 50, "a ring is drawn round the focused control");
+
+        Xdo("key", "--window", _window, "Return");
+        Eventually(() => Shown("WhiteOp"), "Enter pressed はじめから and the game starts");
     }
 
     [DesktopFact]

@@ -61,4 +61,43 @@ public class PictureTests
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
         Assert.Null(cache.TryRead(path));
     }
+
+    [Fact]
+    public void TheDiskCacheKeepsToItsLimitAndGivesAllItsSpaceBackToTheSaves()
+    {
+        var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;
+        var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50);
+        // A limit below one raster: nothing is written.
+        var small = new RasterDiskCache(dir, limitBytes: 16);
+        small.Write(small.PathFor("hash", "lamp", 100, 50), r);
+        Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
+
+        var cache = new RasterDiskCache(dir);
+        cache.Write(cache.PathFor("hash", "lamp", 100, 50), r);
+        File.WriteAllText(Path.Combine(dir, "left.tmp"), "");
+        Assert.True(cache.GiveWay());
+        Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
+        // Given way, it writes no more in this run.
+        cache.Write(cache.PathFor("hash", "lamp", 100, 50), r);
+        Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
+        Assert.True(cache.Stopped);
+    }
+
+    [Fact]
+    public void ADiskCacheWriteThatFailsLeavesNoTemporaryFileAndStopsTheCache()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;
+        var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50);
+        var cache = new RasterDiskCache(dir);
+        var path = cache.PathFor("hash", "lamp", 100, 50);
+        // The temporary file is a link to /dev/full, where every write fails as on a full disk.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.CreateSymbolicLink(path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp", "/dev/full");
+
+        cache.Write(path, r);
+
+        Assert.True(cache.Stopped);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!));
+    }
 }

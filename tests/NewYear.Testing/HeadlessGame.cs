@@ -191,10 +191,7 @@ public sealed class HeadlessGame : IDisposable
         for (var o = control; o != null; o = o.Parent)
             if (!o.ActiveSelf) return o == control ? "it is hidden" : $"{o.Path} above it is hidden";
         var at = HitTesting.VisibleCenter(control);
-        var rect = control.WorldRect;
-        for (var p = control.Parent; p != null; p = p.Parent)
-            if (p.ClipsChildren) rect = rect.Intersect(p.WorldRect);
-        if (rect.W <= 0 || rect.H <= 0) return "no part of it shows (no size, or outside its frame)";
+        if (control.VisibleRect.IsEmpty) return "no part of it shows (no size, or outside its frame)";
         var top = Runtime.HitTest(at);
         if (top == control) return null;
         return top == null

@@ -28,4 +28,21 @@ public sealed class CommandReader
 
     public bool TryTake(out string line) => _lines.TryDequeue(out line!);
     public bool IsEmpty => _lines.IsEmpty;
+
+    /// <summary>
+    /// Answers every line waiting, each reply on its own line of standard output, between two frames; false once
+    /// the session has finished or the input has ended with nothing left to answer.
+    /// </summary>
+    public bool Serve(ICommandSession session)
+    {
+        while (TryTake(out var line))
+        {
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            var reply = session.Execute(line);
+            Console.Out.WriteLine(reply);
+            Console.Out.Flush();
+            if (session.Finished) return false;
+        }
+        return !(Closed && IsEmpty);
+    }
 }

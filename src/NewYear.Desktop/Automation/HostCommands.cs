@@ -34,6 +34,7 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
             ok = true,
             firstFrameMs = window.FirstFrameMs is { } first ? Math.Round(first, 1) : (double?)null,
             frameGapMaxMs = Math.Round(window.Stats.TakeLongestGap(), 3),
+            startupGapMaxMs = Math.Round(window.StartupGapMaxMs, 3),
             drawnFrames = frames.Length,
             skippedFrames = skipped,
             frameMedianMs = Math.Round(Pct(0.5), 3),

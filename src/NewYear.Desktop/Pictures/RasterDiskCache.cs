@@ -7,7 +7,9 @@ namespace NewYear.Desktop.Pictures;
 
 /// <summary>
 /// Rasters kept on disk between runs, keyed by the SVG's content hash, the group and the pixel size, so a changed
-/// picture is drawn again and an unchanged one loads without Skia. Any fault just means a miss.
+/// picture is drawn again and an unchanged one loads without Skia. Any fault just means a miss. The saves come first:
+/// the cache keeps within its size, leaves the disk a reserve, stops writing at the first write that fails, and
+/// gives all its space back when a save cannot be written (<see cref="GiveWay"/>).
 /// </summary>
 public sealed class RasterDiskCache
 {
@@ -15,12 +17,27 @@ public sealed class RasterDiskCache
     private static readonly byte[] Magic = "NYR1"u8.ToArray();
     private readonly string _folder;
     private readonly long _limitBytes;
+    // What the folder holds, as far as this process knows: counted at Trim, grown by each write.
+    private long _bytes;
+    private volatile bool _stopped;
 
-    public RasterDiskCache(string folder, long limitBytes = 1L << 30)
+    /// <summary>A few window sizes' worth of every view.</summary>
+    public const long DefaultLimitBytes = 256L << 20;
+
+    public RasterDiskCache(string folder, long limitBytes = DefaultLimitBytes)
     {
         _folder = folder;
         _limitBytes = limitBytes;
     }
+
+    /// <summary>Writing has stopped for this run: a write failed, or the cache gave way to the saves.</summary>
+    public bool Stopped => _stopped;
+
+    /// <summary>
+    /// Free space the cache never takes: an eighth of the disk, from 256 KiB to 64 MiB, so that a nearly full disk
+    /// still has room for the saves and the log.
+    /// </summary>
+    public static long ReserveFor(long diskBytes) => Math.Clamp(diskBytes / 8, 256L << 10, 64L << 20);
 
     public string Folder => _folder;
 
@@ -78,10 +95,13 @@ public sealed class RasterDiskCache
     /// <summary>Stores a raster whose <paramref name="pixels"/> are held apart from it (it may be released meanwhile).</summary>
     public void Write(string path, Raster r, ReadOnlySpan<byte> pixels)
     {
+        if (_stopped || Interlocked.Read(ref _bytes) + pixels.Length / 4 > _limitBytes) return;
+        var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+            var disk = new DriveInfo(_folder);
+            if (disk.AvailableFreeSpace - pixels.Length < ReserveFor(disk.TotalSize)) return;
             using (var fs = File.Create(tmp))
             {
                 Span<byte> head = stackalloc byte[28];
@@ -92,12 +112,49 @@ public sealed class RasterDiskCache
                 using var z = new ZLibStream(fs, CompressionLevel.Fastest);
                 z.Write(pixels);
             }
+            var length = new FileInfo(tmp).Length;
             File.Move(tmp, path, overwrite: true);
+            Interlocked.Add(ref _bytes, length);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A full disk, most likely: a cache that cannot write is of no use, and must not take the saves' room.
+            _stopped = true;
+            try { File.Delete(tmp); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+        }
     }
 
-    /// <summary>Drops the least recently used files while the folder holds more than its limit.</summary>
+    /// <summary>
+    /// Stops writing for the rest of the run and removes every file of the cache, temporary ones included, so that
+    /// a save that could not be written finds room. True if anything was removed.
+    /// </summary>
+    public bool GiveWay()
+    {
+        _stopped = true;
+        var removed = false;
+        try
+        {
+            if (!Directory.Exists(_folder)) return false;
+            foreach (var f in new DirectoryInfo(_folder).EnumerateFiles("*", SearchOption.AllDirectories))
+            {
+                try
+                {
+                    f.Delete();
+                    removed = true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Interlocked.Exchange(ref _bytes, 0);
+        return removed;
+    }
+
+    /// <summary>
+    /// Drops the least recently used files past three quarters of the limit (leaving room for this run's pictures),
+    /// and temporary files left by a run that ended mid-write.
+    /// </summary>
     public void Trim()
     {
         try
@@ -108,10 +165,14 @@ public sealed class RasterDiskCache
             long total = 0;
             foreach (var f in files)
             {
-                total += f.Length;
-                if (total > _limitBytes || f.Name.EndsWith(".tmp", StringComparison.Ordinal) && f.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
-                    f.Delete();
+                if (total + f.Length > _limitBytes / 4 * 3 || f.Name.EndsWith(".tmp", StringComparison.Ordinal) && f.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1))
+                {
+                    try { f.Delete(); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+                else total += f.Length;
             }
+            Interlocked.Add(ref _bytes, total);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -67,7 +67,7 @@ public sealed class SoundPlayer : IDisposable
     {
         if (!Ready) return;
         Hold(held);
-        var shown = new HashSet<SceneObject>(scene.ActiveMusic());
+        var shown = scene.ActiveMusic();
         foreach (var (o, m) in _music.ToList())
             if (!shown.Contains(o))
             {

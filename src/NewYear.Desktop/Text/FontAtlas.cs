@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using NewYear.Desktop.Window;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;

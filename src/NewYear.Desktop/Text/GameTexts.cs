@@ -8,7 +8,7 @@ namespace NewYear.Desktop.Text;
 public static class GameTexts
 {
     /// <summary>Texts of screens the services build while the game runs; they are in no layout.</summary>
-    public static IEnumerable<string> Services => SimulatedAdService.Texts.Concat(SimulatedReviewService.Texts);
+    public static IEnumerable<string> Services => SimulatedAdService.Texts.Concat(SimulatedReviewService.Texts).Concat(Engine.Runtime.Texts);
 
     /// <summary>Texts the game writes into labels while it runs (the hints and their answers).</summary>
     public static IEnumerable<string> Written => NewYear.Game.Item.HintTexts;

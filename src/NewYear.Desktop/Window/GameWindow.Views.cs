@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -8,7 +7,8 @@ namespace NewYear.Desktop.Window;
 
 /// <summary>
 /// <c>--render-views DIR</c>: every view of the board drawn as the player sees it (its labels, the navigation
-/// controls its handler shows), one PNG per view at the canvas's own scale, then a contact sheet of all of them (<see cref="ContactSheet"/>).
+/// controls its handler shows), one PNG per view at the canvas's own scale, then a contact sheet of all of them
+/// (<see cref="ContactSheet"/>).
 /// For the illustrators: one look shows which pictures are still placeholders and where a label sits badly.
 /// </summary>
 public sealed partial class GameWindow
@@ -16,26 +16,9 @@ public sealed partial class GameWindow
     private const int FrameTop = 150, FrameWidth = 1080, FrameHeight = 1200;
     private long _renderFrames;
 
-    /// <summary>The board's cells in the order of the game's views.tsv: view name and board position.</summary>
-    public static IReadOnlyList<(string View, Vector3 Position)> BoardCells() => Cells.Value;
-
-    private static readonly Lazy<List<(string View, Vector3 Position)>> Cells = new(ReadCells);
-
-    private static List<(string View, Vector3 Position)> ReadCells()
-    {
-        var assembly = typeof(NewYear.Game.Move).Assembly;
-        using var stream = assembly.GetManifestResourceStream("NewYear.Game.Navigation.views.tsv")
-                           ?? throw new InvalidOperationException("views.tsv is not embedded in the game");
-        using var reader = new StreamReader(stream);
-        var cells = new List<(string, Vector3)>();
-        while (reader.ReadLine() is { } line)
-        {
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var c = line.Split('\t');
-            cells.Add((c[3], new Vector3(float.Parse(c[1], CultureInfo.InvariantCulture), float.Parse(c[2], CultureInfo.InvariantCulture), 0)));
-        }
-        return cells;
-    }
+    /// <summary>The layout's view board: a controller of the game that the engine knows as one.</summary>
+    private IViewBoard Board => _runtime.Layout?.Controllers.OfType<IViewBoard>().FirstOrDefault()
+                                ?? throw new InvalidOperationException("the layout has no view board");
 
     /// <summary>Writes DIR/&lt;View&gt;.png for every view and DIR/contact-sheet.png; the number of views written.</summary>
     public int RenderViews(string dir, string fontFile)
@@ -49,7 +32,7 @@ public sealed partial class GameWindow
         var written = new List<(string View, string File)>();
         try
         {
-            foreach (var (view, _) in BoardCells())
+            foreach (var (view, _) in Board.Cells)
             {
                 ShowView(view);
                 var file = Path.Combine(dir, view + ".png");
@@ -77,24 +60,7 @@ public sealed partial class GameWindow
     /// transition covers go, the board moves to the view and only its navigation controls show. For
     /// <c>--render-views</c> and the benchmark's walk through every view (many are reached only late in play).
     /// </summary>
-    public void ShowView(string view)
-    {
-        var move = _runtime.Layout?.Controller<NewYear.Game.Move>()
-                   ?? throw new InvalidOperationException("the layout has no Move controller");
-        var cells = Cells.Value;
-        var cell = cells.FindIndex(c => c.View == view);
-        if (cell < 0) throw new InvalidOperationException($"no view \"{view}\"; the views are {string.Join(", ", cells.Select(c => c.View))}");
-        foreach (var cover in new[] { "Title", "SOpning", "WhiteOp" })
-            _runtime.Scene.Find(cover)?.SetActive(false);
-        // Every handler shows the controls of its view and hides those of the views it is reached from; with all
-        // hidden first, what it shows is exactly its view's.
-        foreach (var f in typeof(NewYear.Game.Move).GetFields())
-            if (f.FieldType == typeof(SceneObject) && f.Name != nameof(NewYear.Game.Move.panelWalls))
-                (f.GetValue(move) as SceneObject)?.SetActive(false);
-        // The view's handler moves the board and shows the view's navigation controls, as a press would.
-        typeof(NewYear.Game.Move).GetMethod("PushButton" + view)?.Invoke(move, null);
-        move.panelWalls.LocalPosition = cells[cell].Position;
-    }
+    public void ShowView(string view) => Board.ShowAtOnce(view);
 
     /// <summary>Draws the scene into the texture until every picture on it has arrived (or 20 s have passed).</summary>
     private void DrawFrameInto(RenderTexture2D target, Letterbox box)

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
 using NewYear.Desktop.Sound;
 using NewYear.Desktop.Text;
 using NewYear.Engine;
+using NewYear.Engine.Input;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -37,7 +37,7 @@ public sealed class WindowSettings
 /// sound, then drawing every layer letterboxed; automation commands run between frames. A frame in which nothing
 /// drawable changed is not drawn again, so a still screen costs little.
 /// </summary>
-public sealed partial class GameWindow : IAutomationHost, IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     private Runtime _runtime = null!;
     private readonly WindowSettings _settings;
@@ -53,7 +53,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private double _scaleChangedAt;
     private double _lastFrameAt;
     private double _lastDrawAt = -10;
-    private int _lastHash;
+    private (long, SceneObject?, SceneObject?) _lastDrawn;
     private bool _forceDraw = true;
     private bool _minimised;
     private SceneObject? _dragging;
@@ -77,6 +77,18 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     public FrameStats Stats { get; } = new();
     /// <summary>Milliseconds from the process start to the first frame presented, whatever it showed.</summary>
     public double? FirstFrameMs { get; private set; }
+    /// <summary>The longest wait between two presented frames from the first one until the first screen is complete.</summary>
+    public double StartupGapMaxMs { get; private set; }
+    private double _lastPresentAt = -1;
+
+    // Before the first screen every frame is presented: a long wait between two means a window that froze.
+    private void Presented()
+    {
+        if (_firstScreenShown) return;
+        var now = _clock.Elapsed.TotalMilliseconds;
+        if (_lastPresentAt >= 0) StartupGapMaxMs = Math.Max(StartupGapMaxMs, now - _lastPresentAt);
+        _lastPresentAt = now;
+    }
     public PictureTextures Pictures => _pictures;
     public FontAtlas Font => _font;
     public SoundPlayer? Sound => _sound;
@@ -183,48 +195,62 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         BeginDrawing();
         ClearBackground(Color.Black);
         EndDrawing();
+        Presented();
         FirstFrameMs = ProcessClock.Ms;
         App.Stage("frame drawn, blank while the layout loads");
-        FinishOpening();
-        BeginDrawing();
-        ClearBackground(Color.Black);
-        WarmUpDrawing();
-        EndDrawing();
+        // The rest of the opening and each kind of drawing come in a frame of their own, so that the window keeps
+        // presenting and reading input while a software driver compiles its drawing code (for long on a first
+        // launch, with no shader cache yet).
+        Action[] steps = [FinishOpening, () => WarmUpDrawing(0), () => WarmUpDrawing(1), () => WarmUpDrawing(2)];
+        foreach (var step in steps)
+        {
+            BeginDrawing();
+            ClearBackground(Color.Black);
+            step();
+            EndDrawing();
+            Presented();
+        }
+        App.Stage("drawing warmed");
         while (!loading.Wait(15))
         {
             BeginDrawing();
             ClearBackground(Color.Black);
             EndDrawing();
+            Presented();
         }
     }
 
     /// <summary>
-    /// Draws, invisibly, with every kind of texture and blending the scene uses. A software GL driver compiles its
-    /// drawing code for each combination when first used; done here, the title's first frame does not wait for it.
+    /// Draws, invisibly, with one of the kinds of texture and blending the scene uses. A software GL driver
+    /// compiles its drawing code for each combination when first used; done here, the title's first frame does
+    /// not wait for it.
     /// </summary>
-    private static void WarmUpDrawing()
+    private static void WarmUpDrawing(int step)
     {
-        // Made as the pictures' and the glyph pages' own textures are; nothing is in them, and nothing shows.
-        var picture = PictureTextures.NewTexture(2, 2);
-        var glyphs = FontAtlas.NewTexture(2, 2);
+        // Made as the pictures' and the glyph pages' own textures are; nothing is in them, and nothing shows. The
+        // driver compiles apart for sides that are not powers of two, as a picture's seldom are.
+        var texture = step switch
+        {
+            0 => PictureTextures.NewTexture(3, 3),
+            1 => FontAtlas.NewTexture(2, 2),
+            _ => default,
+        };
         var none = new Color(0, 0, 0, 0);
         var box = new Rectangle(0, 0, 2, 2);
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawTexturePro(picture, box, box, Vector2.Zero, 0, none);
-        EndBlendMode();
-        BeginBlendMode(BlendMode.Alpha);
-        DrawTexturePro(glyphs, box, box, Vector2.Zero, 0, none);
-        DrawRectangleRec(box, none);
+        BeginBlendMode(step == 0 ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+        if (step < 2) DrawTexturePro(texture, box, box, Vector2.Zero, 0, none);
+        else DrawRectangleRec(box, none);
         EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        UnloadTexture(picture);
-        UnloadTexture(glyphs);
+        if (step < 2) UnloadTexture(texture);
     }
 
     /// <summary>Takes the loaded runtime once the window is open and builds the glyph atlas.</summary>
     public void Prepare(Runtime runtime, FontAtlas font)
     {
         _runtime = runtime;
+        // A return to the title builds the new layout beside the frames, which go on drawing the old one.
+        _runtime.BuildLayoutsAside = true;
         _font = font;
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
@@ -241,10 +267,11 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     private void GatherLabels() => _font.PrepareAhead(_runtime.Scene, _rasterScale);
 
     /// <summary>
-    /// Runs frames until the window is closed or a command ends the program. <paramref name="afterFirstScreen"/>
-    /// runs once the first screen is complete (every picture on it drawn); returning false ends the program.
+    /// Runs frames until the window is closed or <paramref name="betweenFrames"/> (the automation's commands, run
+    /// after each frame) returns false. <paramref name="afterFirstScreen"/> runs once the first screen is complete
+    /// (every picture on it drawn); returning false ends the program.
     /// </summary>
-    public void Run(CommandReader? commands, ICommandSession? session, Func<bool>? afterFirstScreen = null)
+    public void Run(Func<bool>? betweenFrames, Func<bool>? afterFirstScreen = null)
     {
         var waiting = true;
         var since = _clock.Elapsed.TotalSeconds;
@@ -262,18 +289,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
                 if (afterFirstScreen != null && !afterFirstScreen()) return;
                 StartSound();
             }
-            if (commands != null && session != null)
-            {
-                while (!_quit && commands.TryTake(out var line))
-                {
-                    if (string.IsNullOrWhiteSpace(line)) continue;
-                    var reply = session.Execute(line);
-                    Console.Out.WriteLine(reply);
-                    Console.Out.Flush();
-                    if (session.Finished) _quit = true;
-                }
-                if (commands.Closed && commands.IsEmpty) _quit = true;
-            }
+            // A request waits for a layout being built, as it would have waited for the frame that loaded it.
+            if (betweenFrames != null && !_runtime.LayoutBuilding && !betweenFrames()) _quit = true;
         }
         KeepPlace();
     }
@@ -292,7 +309,8 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         HandleWindow();
         if (!_minimised)
         {
-            HandleInput();
+            // While a new layout is built the white cover of the change holds the screen: presses would go to the old one.
+            if (!_runtime.LayoutBuilding) HandleInput();
             _runtime.Tick(dt);
         }
         _sound?.Update(_runtime.Scene, _runtime.Audio.Mixer, _runtime.Audio.MusicHeld);
@@ -302,20 +320,26 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         // The first screen's glyphs are ready: the others wait until it is up.
         if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
-        var hash = HashCode.Combine(SceneFingerprint.Of(_runtime.Scene), _runtime.Pointer.Held);
-        var draw = forceDraw || _forceDraw || changed || hash != _lastHash || start - _lastDrawAt > 1.0;
+        var focus = _runtime.Focus.Current;
+        var held = _runtime.Pointer.Held ?? _runtime.Focus.Flashed;
+        // The scene counts its own changes: a still scene is not walked at all to know it need not be drawn.
+        // The focus ring follows its control's visible part, which the scene's count covers.
+        var drawn = (_runtime.Scene.Version, held, focus);
+        var draw = forceDraw || _forceDraw || changed || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
-            _lastHash = hash;
+            _lastDrawn = drawn;
             _forceDraw = false;
             _lastDrawAt = start;
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
-            _drawer.Held = _runtime.Pointer.Held;
+            _drawer.Held = held;
+            _drawer.FocusRect = focus != null ? HitTesting.VisibleRect(focus) : null;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
             EndDrawing(); // also polls input
+            Presented();
             Stats.AddDrawn((_clock.Elapsed.TotalSeconds - start) * 1000);
             FirstFrameMs ??= ProcessClock.Ms;
         }
@@ -379,6 +403,7 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
     [
         (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Space, "Space"),
         (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
+        (KeyboardKey.Backspace, ControlKeys.Back),
     ];
 
     private void HandleInput()
@@ -407,9 +432,19 @@ public sealed partial class GameWindow : IAutomationHost, IDisposable
         if (IsMouseButtonReleased(MouseButton.Left)) pointer.Up(inside ? point : new Vector2(-1, -1));
         if (_dragging != null && !IsMouseButtonDown(MouseButton.Left)) _dragging = null;
         foreach (var key in _keys)
+        {
+            if (key == KeyboardKey.Tab)
+            {
+                var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+                _runtime.PressKey(shift ? ControlKeys.ShiftTab : ControlKeys.Tab);
+            }
             foreach (var (k, name) in Keys)
                 if (k == key) _runtime.PressKey(name);
+        }
+        _gamepad.Read(_runtime);
     }
+
+    private readonly GamepadInput _gamepad = new();
 
     private readonly List<KeyboardKey> _keys = new();
 

@@ -32,6 +32,9 @@ public sealed class SceneDrawer
     /// <summary>The control held down under the pointer: drawn pressed, with everything inside it.</summary>
     public SceneObject? Held { get; set; }
 
+    /// <summary>The control the keyboard or gamepad focus is on: a ring is drawn round its visible part, over everything.</summary>
+    public RectF? FocusRect { get; set; }
+
     /// <summary>Pictures drawn in the last frame that were not ready yet (drawn again when they are).</summary>
     public int MissingPictures { get; private set; }
 
@@ -45,12 +48,28 @@ public sealed class SceneDrawer
         _clips.Push(canvas);
         _index = 0;
         _coverIndex = -1;
-        foreach (var layer in scene.Layers) FindCover(layer, Vector2.Zero, canvas, canvas);
+        foreach (var layer in scene.Layers) FindCover(layer, canvas);
         _index = 0;
         ApplyScissor();
-        foreach (var layer in scene.Layers) DrawObject(layer, Vector2.Zero);
+        foreach (var layer in scene.Layers) DrawObject(layer);
         EndScissorMode();
         BeginBlendMode(BlendMode.Alpha);
+        if (FocusRect is { } focus) DrawFocusRing(focus);
+    }
+
+    // A light band between two dark ones, so the ring shows on paper, wood and night alike.
+    private static readonly Color RingDark = new(0x1F, 0x1B, 0x24, 255);
+    private static readonly Color RingLight = new(0xFA, 0xCC, 0x15, 255);
+
+    private void DrawFocusRing(RectF canvasRect)
+    {
+        var unit = MathF.Max(1, MathF.Round(5 * _box.Scale));
+        var s = _box.ToScreen(canvasRect);
+        void Band(float grow, float thick, Color c) =>
+            DrawRectangleRoundedLinesEx(new Rectangle(s.X - grow, s.Y - grow, s.W + 2 * grow, s.H + 2 * grow), 0.1f, 8, thick, c);
+        Band(3 * unit, unit * 1.5f, RingDark);
+        Band(1.5f * unit, unit * 1.5f, RingLight);
+        Band(0, unit * 1.5f, RingDark);
     }
 
     // A held control and its insides are darkened and sink a little. A control without a picture of its own (a zoom
@@ -60,22 +79,23 @@ public sealed class SceneDrawer
     private static readonly Color PressedVeil = new(0x1F, 0x1B, 0x24, 96);
     private static readonly Color PressedRim = new(0x1F, 0x1B, 0x24, 150);
     private float _shade = 1;
+    private float _sink;
 
-    private void DrawObject(SceneObject o, Vector2 origin)
+    private void DrawObject(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (o == Held && _shade == 1)
         {
             _shade = PressedShade;
             // Whole pixels, so that pictures keep the size they were rasterised at.
-            var sink = MathF.Max(1, MathF.Round(3 * _box.Scale)) / _box.Scale;
-            try { DrawObject(o, origin + new Vector2(0, sink)); }
-            finally { _shade = 1; }
-            if (!HasPictureFace(o)) DrawVeil(o, origin);
+            _sink = MathF.Max(1, MathF.Round(3 * _box.Scale)) / _box.Scale;
+            try { DrawObject(o); }
+            finally { _shade = 1; _sink = 0; }
+            if (!HasPictureFace(o)) DrawVeil(o);
             return;
         }
-        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
-        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var world = o.WorldRect;
+        var rect = _sink == 0 ? world : world with { Y = world.Y + _sink };
         var clip = _clips.Peek();
         var visible = !rect.Intersect(clip).IsEmpty;
         if (visible && _index++ >= _coverIndex)
@@ -91,7 +111,7 @@ public sealed class SceneDrawer
             _clips.Push(clip.Intersect(rect));
             ApplyScissor();
         }
-        foreach (var c in o.Children) DrawObject(c, pos);
+        foreach (var c in o.Children) DrawObject(c);
         if (o.ClipsChildren)
         {
             _clips.Pop();
@@ -103,9 +123,9 @@ public sealed class SceneDrawer
     private static bool HasPictureFace(SceneObject o) =>
         o.Image is { } i && (i.Picture != null || i.Color.A > 0) || o.Children.Any(c => c.ActiveSelf && HasPictureFace(c));
 
-    private void DrawVeil(SceneObject o, Vector2 origin)
+    private void DrawVeil(SceneObject o)
     {
-        var s = _box.ToScreen(new RectF(origin.X + o.LocalPosition.X, origin.Y + o.LocalPosition.Y, o.Size.X, o.Size.Y));
+        var s = _box.ToScreen(o.WorldRect);
         var r = new Rectangle(s.X, s.Y, s.W, s.H);
         BeginBlendMode(BlendMode.Alpha);
         DrawRectangleRounded(r, 0.12f, 8, PressedVeil);
@@ -115,11 +135,11 @@ public sealed class SceneDrawer
     private Color Shaded(Color c) => _shade == 1 ? c : new Color((byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);
 
     /// <summary>Walks the scene as <see cref="DrawObject"/> does and notes the last object that hides all before it.</summary>
-    private void FindCover(SceneObject o, Vector2 origin, RectF clip, RectF canvas)
+    private void FindCover(SceneObject o, RectF canvas)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
-        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
+        var rect = o.WorldRect;
+        var clip = ClipOf(o, canvas);
         var visible = !rect.Intersect(clip).IsEmpty;
         if (visible)
         {
@@ -127,13 +147,12 @@ public sealed class SceneDrawer
             _index++;
         }
         if (o.Children.Count == 0) return;
-        if (o.ClipsChildren)
-        {
-            if (!visible) return;
-            clip = clip.Intersect(rect);
-        }
-        foreach (var c in o.Children) FindCover(c, pos, clip, canvas);
+        if (o.ClipsChildren && !visible) return;
+        foreach (var c in o.Children) FindCover(c, canvas);
     }
+
+    /// <summary>What of the canvas the object's clipping frames leave.</summary>
+    private static RectF ClipOf(SceneObject o, RectF canvas) => o.Clip is { } c ? c.Intersect(canvas) : canvas;
 
     private static bool Covers(RectF r, RectF canvas) =>
         r.X <= canvas.X && r.Y <= canvas.Y && r.X + r.W >= canvas.X + canvas.W && r.Y + r.H >= canvas.Y + canvas.H;
@@ -236,26 +255,21 @@ public sealed class SceneDrawer
         var drawer = new SceneDrawer(pictures, null!) { _box = box };
         var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
         drawer._coverIndex = -1;
-        foreach (var layer in scene.Layers) drawer.FindCover(layer, Vector2.Zero, canvas, canvas);
+        foreach (var layer in scene.Layers) drawer.FindCover(layer, canvas);
         drawer._index = 0;
         var shown = new List<(SceneObject, RectF)>();
-        foreach (var layer in scene.Layers) drawer.Collect(layer, Vector2.Zero, canvas, shown);
+        foreach (var layer in scene.Layers) drawer.Collect(layer, canvas, shown);
         return shown;
     }
 
-    private void Collect(SceneObject o, Vector2 origin, RectF clip, List<(SceneObject, RectF)> shown)
+    private void Collect(SceneObject o, RectF canvas, List<(SceneObject, RectF)> shown)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
-        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
-        var visible = !rect.Intersect(clip).IsEmpty;
+        var rect = o.WorldRect;
+        var visible = !rect.Intersect(ClipOf(o, canvas)).IsEmpty;
         if (visible && _index++ >= _coverIndex) shown.Add((o, rect));
-        if (o.ClipsChildren)
-        {
-            if (!visible) return;
-            clip = clip.Intersect(rect);
-        }
-        foreach (var c in o.Children) Collect(c, pos, clip, shown);
+        if (o.ClipsChildren && !visible) return;
+        foreach (var c in o.Children) Collect(c, canvas, shown);
     }
 
     private void DrawLabel(Label label, RectF rect)

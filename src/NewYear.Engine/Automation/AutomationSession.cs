@@ -44,6 +44,8 @@ public sealed class AutomationSession
             ["press"] = (Press, """{"cmd":"press","path":"Title/Start"}"""),
             ["press-op"] = (PressOp, """{"cmd":"press-op","op":"Move.PushButtonGenkan"}"""),
             ["key"] = (Key, """{"cmd":"key","key":"Escape"}"""),
+            ["pad"] = (Pad, """{"cmd":"pad","button":"A"}"""),
+            ["focus"] = (FocusNow, """{"cmd":"focus"}"""),
             ["click"] = (Click, """{"cmd":"click","x":540,"y":960}"""),
             ["slide"] = (Slide, """{"cmd":"slide","path":"Menu/Volume","value":-10}"""),
             ["wait"] = (Wait, """{"cmd":"wait","seconds":1.4}"""),
@@ -266,14 +268,18 @@ public sealed class AutomationSession
                 if (!p.ActiveSelf) hidden = p;
             return hidden == o ? $"\"{o.Path}\" is hidden" : $"\"{o.Path}\" is not shown: \"{hidden.Path}\" is hidden";
         }
-        var visible = o.WorldRect;
-        for (var p = o.Parent; p != null; p = p.Parent)
-            if (p.ClipsChildren)
-            {
-                visible = visible.Intersect(p.WorldRect);
-                if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
-            }
-        if (visible.IsEmpty) return $"\"{o.Path}\" has no area to press";
+        if (o.VisibleRect.IsEmpty)
+        {
+            // Only to say why: the innermost frame that leaves nothing of it.
+            var visible = o.WorldRect;
+            for (var p = o.Parent; p != null; p = p.Parent)
+                if (p.ClipsChildren)
+                {
+                    visible = visible.Intersect(p.WorldRect);
+                    if (visible.IsEmpty) return $"\"{o.Path}\" lies outside the clipping frame \"{p.Path}\"";
+                }
+            return $"\"{o.Path}\" has no area to press";
+        }
         var hit = _runtime.HitTest(at);
         if (hit == o) return null;
         return hit == null
@@ -360,7 +366,8 @@ public sealed class AutomationSession
                 ? $"\"{o.Path}\" is a slider; move it with {{\"cmd\":\"slide\",\"path\":\"{o.Path}\",\"value\":V}}"
                 : $"\"{o.Path}\" is not a button");
         if (WhyNotReachable(o, out var at) is { } why) throw new AutomationException($"cannot press: {why}");
-        try { o.Button.Press(); }
+        // Through the runtime, as every other press: what watches presses (the answer boxes) sees this one too.
+        try { _runtime.Press(o); }
         catch (Exception e) { throw new AutomationException($"pressing \"{o.Path}\" failed in the game: {Describe(e)}"); }
         return new JsonObject
         {
@@ -389,15 +396,36 @@ public sealed class AutomationSession
     private JsonObject Key(AutomationRequest r)
     {
         var key = r.String("key");
-        if (!ControlKeys.Names.Contains(key))
-            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.Names)})");
+        if (!ControlKeys.PlayerKeys.Contains(key))
+            throw new AutomationException($"unknown key \"{key}\" (one of {string.Join(", ", ControlKeys.PlayerKeys)})");
+        return Pressed(_runtime.PressKey, key, "key");
+    }
+
+    private JsonObject Pad(AutomationRequest r)
+    {
+        var button = r.String("button");
+        if (!GamepadButtons.Names.Contains(button))
+            throw new AutomationException($"unknown gamepad button \"{button}\" (one of {string.Join(", ", GamepadButtons.Names)})");
+        return Pressed(_runtime.PressPad, button, "gamepad button");
+    }
+
+    private JsonObject Pressed(Func<string, SceneObject?> press, string name, string kind)
+    {
         SceneObject? pressed;
-        try { pressed = _runtime.PressKey(key); }
-        catch (Exception e) { throw new AutomationException($"the key {key} failed in the game: {Describe(e)}"); }
-        var j = new JsonObject { ["pressed"] = pressed?.Path };
+        string? path = null;
+        void Note(SceneObject o) => path = o.Path;
+        _runtime.Pressing += Note;
+        try { pressed = press(name); }
+        catch (Exception e) { throw new AutomationException($"the {kind} {name} failed in the game: {Describe(e)}"); }
+        finally { _runtime.Pressing -= Note; }
+        // Named as it was when pressed: a service screen's control leaves the scene with its press.
+        var j = new JsonObject { ["pressed"] = pressed != null ? path : null };
         if (pressed?.Button != null) j["bindings"] = AutomationJson.Strings(pressed.Button.Bindings.Select(b => b.Text));
+        j["focus"] = _runtime.Focus.Current?.Path;
         return j;
     }
+
+    private JsonObject FocusNow(AutomationRequest r) => new() { ["focus"] = _runtime.Focus.Current?.Path };
 
     private JsonObject Click(AutomationRequest r)
     {
@@ -437,10 +465,10 @@ public sealed class AutomationSession
             ["frames"] = _runtime.FrameCount - startFrame,
         };
 
+        // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
+        var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
         if (_hooks.RunFrames is { } run)
         {
-            // Whole frames, as many as a player would see pass; the scheduler's slack makes 84 of them reach 1.4 s.
-            var frames = (int)Math.Ceiling(seconds / AutomationHostHooks.FrameSeconds - 1e-6);
             try
             {
                 if (!inFrames && _hooks.RunSeconds is { } pass) pass(seconds);
@@ -454,7 +482,9 @@ public sealed class AutomationSession
         }
 
         var due = startTime + seconds;
-        _pending = new Pending("wait", () => _runtime.Time + 1e-6 >= due ? Passed() : null);
+        // In the background game time stands still: the wait then ends after its frames, or it would never end.
+        var dueFrame = startFrame + frames;
+        _pending = new Pending("wait", () => _runtime.Time + 1e-6 >= due || (_runtime.Paused && _runtime.FrameCount >= dueFrame) ? Passed() : null);
         return null;
     }
 

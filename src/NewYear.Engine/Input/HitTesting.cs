@@ -3,59 +3,80 @@ using NewYear.Engine.Scene;
 
 namespace NewYear.Engine.Input;
 
-/// <summary>Which object a press reaches: the topmost shown one under the point that takes presses.</summary>
+/// <summary>
+/// Which object a press reaches: the topmost shown one under the point that takes presses. Every answer reads
+/// the objects' shared geometry and is kept until the scene changes, so asking again costs nothing.
+/// </summary>
 public static class HitTesting
 {
     public static SceneObject? TopmostAt(SceneTree tree, Vector2 point)
     {
+        if (tree.LastHitVersion == tree.Version && tree.LastHitPoint == point) return tree.LastHit;
+        SceneObject? hit = null;
         foreach (var layer in tree.Layers.Reverse())
         {
-            var hit = TopmostIn(layer, point, Vector2.Zero, null);
-            if (hit != null) return hit;
+            hit = TopmostIn(layer, point);
+            if (hit != null) break;
         }
-        return null;
+        tree.LastHitVersion = tree.Version;
+        tree.LastHitPoint = point;
+        tree.LastHit = hit;
+        return hit;
     }
 
-    private static SceneObject? TopmostIn(SceneObject o, Vector2 point, Vector2 origin, RectF? clip)
+    private static SceneObject? TopmostIn(SceneObject o, Vector2 point)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return null;
-        var pos = origin + new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
-        var rect = new RectF(pos.X, pos.Y, o.Size.X, o.Size.Y);
-        var childClip = clip;
-        if (o.ClipsChildren) childClip = clip is { } c ? c.Intersect(rect) : rect;
-        for (var i = o.Children.Count - 1; i >= 0; i--)
+        // Nothing inside a clipping frame can be pressed outside it.
+        if (o.ClipsChildren && !o.VisibleRect.Contains(point)) return TakesPress(o, point);
+        var children = o.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = TopmostIn(o.Children[i], point, pos, childClip);
+            var hit = TopmostIn(children[i], point);
             if (hit != null) return hit;
         }
+        return TakesPress(o, point);
+    }
+
+    private static SceneObject? TakesPress(SceneObject o, Vector2 point)
+    {
         var takesPresses = o.Button != null || o.Slider != null || o.BlocksInput;
-        if (!takesPresses) return null;
-        if (clip is { } cl && !cl.Contains(point)) return null;
-        return rect.Contains(point) ? o : null;
+        return takesPresses && o.VisibleRect.Contains(point) ? o : null;
     }
 
     /// <summary>Whether a press at the centre of the control's visible part would reach it.</summary>
     public static bool IsReachable(SceneTree tree, SceneObject control, out Vector2 at)
     {
         at = VisibleCenter(control);
-        return TopmostAt(tree, at) == control;
+        if (control.ReachVersion != tree.Version)
+        {
+            control.Reachable = TopmostAt(tree, at) == control;
+            control.ReachVersion = tree.Version;
+        }
+        return control.Reachable;
     }
 
     /// <summary>The centre of the part of the object that its clipping frames leave visible.</summary>
-    public static Vector2 VisibleCenter(SceneObject o)
-    {
-        var rect = o.WorldRect;
-        for (var p = o.Parent; p != null; p = p.Parent)
-            if (p.ClipsChildren) rect = rect.Intersect(p.WorldRect);
-        return rect.Center;
-    }
+    public static Vector2 VisibleCenter(SceneObject o) => o.VisibleRect.Center;
+
+    /// <summary>The part of the object that its clipping frames leave visible.</summary>
+    public static RectF VisibleRect(SceneObject o) => o.VisibleRect;
 
     /// <summary>Every control that a press at its centre would reach now, in drawing order.</summary>
-    public static IEnumerable<SceneObject> Pressables(SceneTree tree)
+    public static IReadOnlyList<SceneObject> Pressables(SceneTree tree)
     {
-        foreach (var layer in tree.Layers)
-            foreach (var o in layer.DescendantsAndSelf())
-                if ((o.Button != null || o.Slider != null) && o.ActiveInHierarchy && IsReachable(tree, o, out _))
-                    yield return o;
+        if (tree.PressablesVersion == tree.Version) return tree.PressablesCache;
+        var list = new List<SceneObject>();
+        foreach (var layer in tree.Layers) AddPressables(tree, layer, list);
+        tree.PressablesCache = list.ToArray();
+        tree.PressablesVersion = tree.Version;
+        return tree.PressablesCache;
+    }
+
+    private static void AddPressables(SceneTree tree, SceneObject o, List<SceneObject> list)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if ((o.Button != null || o.Slider != null) && IsReachable(tree, o, out _)) list.Add(o);
+        foreach (var c in o.Children) AddPressables(tree, c, list);
     }
 }

@@ -11,14 +11,17 @@ public sealed class PointerPress
 {
     private readonly SceneTree _tree;
     private readonly Action<SceneObject> _press;
+    private readonly Action _onDown;
     private SceneObject? _down;
     private bool _over;
 
     /// <param name="press">Runs the control's press (the runtime's, which reports a throw and goes on).</param>
-    public PointerPress(SceneTree tree, Action<SceneObject> press)
+    /// <param name="onDown">Runs whenever the pointer goes down (the focus ring makes way for it).</param>
+    public PointerPress(SceneTree tree, Action<SceneObject> press, Action? onDown = null)
     {
         _tree = tree;
         _press = press;
+        _onDown = onDown ?? (() => { });
     }
 
     /// <summary>The control drawn pressed: the one the pointer went down on, while the pointer is still over it.</summary>
@@ -26,6 +29,7 @@ public sealed class PointerPress
 
     public void Down(Vector2 point)
     {
+        _onDown();
         var hit = HitTesting.TopmostAt(_tree, point);
         _down = hit?.Button != null ? hit : null;
         _over = _down != null;

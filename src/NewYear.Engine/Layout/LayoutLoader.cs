@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using NewYear.Engine.Audio;
+using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
@@ -29,6 +30,10 @@ public sealed class LoadedLayout
     public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
     public required AudioMixer Mixer { get; init; }
     public required IReadOnlyList<Controller> Controllers { get; init; }
+    /// <summary>The order of the focus groups for Tab, and the panels inside which the arrows move the focus.</summary>
+    public FocusPlan Focus { get; init; } = FocusPlan.None;
+    /// <summary>The answer boxes of the layout's objects that have them.</summary>
+    public IReadOnlyList<Echo> Echoes { get; init; } = [];
 
     /// <summary>The one controller of a class, or null.</summary>
     public T? Controller<T>() where T : Controller => Controllers.OfType<T>().SingleOrDefault();
@@ -42,7 +47,7 @@ public sealed partial class LayoutLoader
 {
     private static readonly HashSet<string> ObjectKeys = new()
     {
-        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include",
+        "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include", "echo",
     };
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
@@ -91,7 +96,10 @@ public sealed partial class LayoutLoader
     {
         var full = PathOf(layoutName);
         var shown = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
-        if (!IsLayoutName(layoutName) || !AssetPaths.IsInside(Path.Combine(AssetRoot, "layouts"), full) || !File.Exists(full))
+        var folder = Path.Combine(AssetRoot, "layouts");
+        if (!IsLayoutName(layoutName) || !AssetPaths.IsInside(folder, full))
+            throw new LayoutException([new LayoutProblem(Path.GetRelativePath(Directory.GetCurrentDirectory(), folder), 0, null, $"layout \"{layoutName}\" is no file of the layouts folder; name one as NewYear or a/b, without '..'")]);
+        if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found in the layouts folder")]);
         var text = ReadText(full, shown);
         ReadFolderAhead(full);
@@ -189,6 +197,9 @@ public sealed partial class LayoutLoader
         private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
         private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
         private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
+        private readonly List<(SceneObject Obj, YamlNode Of, YamlNode? Texts)> _names = new();
+        private readonly List<(SceneObject Obj, YamlNode Node)> _echoNodes = new();
+        private readonly List<Echo> _echoes = new();
         private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
@@ -206,16 +217,23 @@ public sealed partial class LayoutLoader
         private readonly List<(string Full, string Shown)> _reading = new();
         private readonly HashSet<YamlNode> _loops = new(ReferenceEqualityComparer.Instance);
 
-        private string FileOf(YamlNode? node) => node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
+        private string FileOf(YamlNode? node)
+        {
+            node = WrittenAt(node);
+            return node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
+        }
 
-        private void Problem(YamlNode? node, SceneObject? obj, string message) =>
+        private void Problem(YamlNode? node, SceneObject? obj, string message)
+        {
+            node = WrittenAt(node);
             _problems.Add(new LayoutProblem(FileOf(node), node == null ? 0 : (int)node.Start.Line, obj?.Path, message));
+        }
 
         public LoadedLayout Build()
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "wiring") } s)
+                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -257,6 +275,8 @@ public sealed partial class LayoutLoader
                     obj.Slider!.Add(b);
             ResolveFollows();
             ResolveMirrors();
+            ResolveNames();
+            ResolveEchoes();
 
             // A controller's own look-ups by name only make sense once the file itself is sound.
             if (_problems.Count == 0)
@@ -271,6 +291,8 @@ public sealed partial class LayoutLoader
                 Clips = _clips,
                 Mixer = _mixer,
                 Controllers = controllers,
+                Focus = _focus,
+                Echoes = _echoes,
             };
         }
 
@@ -464,6 +486,7 @@ public sealed partial class LayoutLoader
             if (Get(m, "button") is { } button) { obj.Button = new Button(); _buttons.Add((obj, button)); }
             if (Get(m, "slider") is { } slider) ReadSlider(slider, obj);
             if (Get(m, "music") is { } music) ReadMusic(music, obj);
+            if (Get(m, "echo") is { } echo) _echoNodes.Add((obj, echo));
             if (Get(m, "controllers") is { } controllers) ReadControllers(controllers, obj);
             if (Get(m, "children") is { } children)
             {
@@ -520,8 +543,30 @@ public sealed partial class LayoutLoader
                         if (Enum.TryParse<VerticalAlign>(Scalar(v), true, out var va)) label.VerticalAlign = va;
                         else Problem(v, obj, "label valign is top, middle or bottom");
                         break;
+                    case "textOf": _names.Add((obj, v, Get(m, "texts"))); break;
+                    case "texts":
+                        if (Get(m, "textOf") == null) Problem(k, obj, "label 'texts' name the pictures of the image given by 'textOf'");
+                        break;
                     default: Problem(k, obj, $"unknown label property '{Scalar(k)}'"); break;
                 }
+            }
+        }
+
+        /// <summary>'textOf: Lamp1, texts: { picture: text }': the label names the picture that image shows.</summary>
+        private void ResolveNames()
+        {
+            foreach (var (obj, of, textsNode) in _names)
+            {
+                void Fail(YamlNode at, string msg) => Problem(at, obj, $"label 'textOf': {msg}");
+                if (of is not YamlScalarNode) { Fail(of, "needs one object name or path"); continue; }
+                var target = FindObject(Scalar(of), obj, msg => Fail(of, msg));
+                if (target == null) continue;
+                if (target.Image == null) { Fail(of, $"'{target.Path}' has no image"); continue; }
+                if (textsNode is not YamlMappingNode texts) { Fail(textsNode ?? of, "needs 'texts', a mapping from pictures to texts"); continue; }
+                var map = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (k, v) in texts.Children)
+                    if (FindPicture(Scalar(k), msg => Fail(k, msg)) is { } p) map[p.Name] = Scalar(v) ?? "";
+                obj.Label!.Names = new PictureNames(target.Image, map);
             }
         }
 
@@ -582,7 +627,6 @@ public sealed partial class LayoutLoader
                 c.GameObject = obj;
                 c.Runtime = _runtime;
                 obj.AddController(c);
-                _runtime.Lifecycle.Register(c);
                 _controllers.Add((c, settings, entry));
             }
         }
@@ -772,6 +816,25 @@ public sealed partial class LayoutLoader
             }
         }
 
+        // 'echo': the labels, in order, that show the last presses of the lettered controls inside the object.
+        private void ResolveEchoes()
+        {
+            foreach (var (obj, node) in _echoNodes)
+            {
+                void Fail(string msg) => Problem(node, obj, $"'echo': {msg}");
+                if (node is not YamlSequenceNode { Children.Count: > 0 } list) { Fail("needs a list of the labels that are its boxes"); continue; }
+                var boxes = new List<Label>();
+                foreach (var item in list)
+                {
+                    var box = FindObject(Scalar(item), obj, Fail);
+                    if (box == null) continue;
+                    if (box.Label is { } label) boxes.Add(label);
+                    else Fail($"'{box.Path}' has no label to show a press in");
+                }
+                if (boxes.Count == list.Children.Count) _echoes.Add(new Echo(obj, boxes));
+            }
+        }
+
         private static bool IsWithin(SceneObject o, SceneObject ancestor)
         {
             for (var p = o; p != null; p = p.Parent)
@@ -826,17 +889,21 @@ public sealed partial class LayoutLoader
                 if (info.Operations.TryGetValue(op, out var m))
                 {
                     var call = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
-                    result.Add(new Binding(text, target, op, call, null));
+                    result.Add(new Binding(text, target, op, call, null, Guard(target, op)));
                 }
                 else if (allowFloat && info.FloatOperations.TryGetValue(op, out var mf))
                 {
                     var call = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), target, mf);
-                    result.Add(new Binding(text, target, op, null, call));
+                    result.Add(new Binding(text, target, op, null, call, Guard(target, op)));
                 }
                 else Problem(item, obj, $"'{text}': {cls} has no public operation '{op}'{(allowFloat ? " (without arguments or with one number)" : " without arguments")}");
             }
             return result;
         }
+
+        // A bound operation that throws is reported naming it; the control's next operation still runs.
+        private static Action<Action> Guard(Controller target, string operation) =>
+            call => target.Runtime.Faults.Run(GameFaults.Operation(target, operation), call);
 
         private float[]? ReadVector(YamlNode node, SceneObject? obj, int n)
         {

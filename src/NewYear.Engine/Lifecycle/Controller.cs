@@ -7,13 +7,12 @@ namespace NewYear.Engine.Lifecycle;
 /// public parameterless methods are operations that controls bind to.
 /// Created with the layout, woken the first time its object is shown, started before its first update.
 /// </summary>
-public abstract class Controller
+public abstract class Controller : Component
 {
     internal ControllerState State;
 
-    public SceneObject GameObject { get; internal set; } = null!;
     public Runtime Runtime { get; internal set; } = null!;
-    public bool IsDestroyed => State == ControllerState.Destroyed;
+    public override bool IsDestroyed => State == ControllerState.Destroyed;
 
     protected Services Services => Runtime.Services;
     protected Log.IPlatformLog Log => Runtime.Services.Log;

@@ -29,7 +29,7 @@ public sealed class LifecycleManager
     private void Wake(SceneObject o)
     {
         if (!o.ActiveSelf) return;
-        foreach (var c in o.Controllers.ToArray())
+        foreach (var c in o.Controllers.OfType<Controller>().ToArray())
         {
             if (c.State != ControllerState.Created) continue;
             c.State = ControllerState.Awake;
@@ -103,7 +103,7 @@ public sealed class LifecycleManager
         {
             if (o.KeepAlive) continue;
             o.IsDestroyed = true;
-            foreach (var c in o.Controllers) c.State = ControllerState.Destroyed;
+            foreach (var c in o.Controllers.OfType<Controller>()) c.State = ControllerState.Destroyed;
         }
         _all.RemoveAll(c => c.State == ControllerState.Destroyed);
         _pendingStart.RemoveAll(c => c.State == ControllerState.Destroyed);

@@ -8,10 +8,12 @@ public sealed class Binding
 {
     private readonly Action? _call;
     private readonly Action<float>? _callFloat;
+    private readonly Action<Action>? _guard;
 
-    internal Binding(string text, Lifecycle.Controller target, string operation, Action? call, Action<float>? callFloat)
+    /// <param name="guard">Runs the call so that a throw is reported, naming the operation, and goes no further.</param>
+    internal Binding(string text, Component target, string operation, Action? call, Action<float>? callFloat, Action<Action> guard)
     {
-        Text = text; Target = target; Operation = operation; _call = call; _callFloat = callFloat;
+        Text = text; Target = target; Operation = operation; _call = call; _callFloat = callFloat; _guard = guard;
     }
 
     internal Binding(string label, Action call)
@@ -21,7 +23,7 @@ public sealed class Binding
 
     public string Text { get; }
     /// <summary>The controller whose operation runs; null for an engine action.</summary>
-    public Lifecycle.Controller? Target { get; }
+    public Component? Target { get; }
     public string Operation { get; }
     public string ClassName => Target?.GetType().Name ?? "";
 
@@ -48,8 +50,8 @@ public sealed class Binding
 
     private void Run(Action call)
     {
-        if (Target == null) call();
-        else Target.Runtime.Faults.Run(Lifecycle.GameFaults.Operation(Target, Operation), call);
+        if (_guard == null) call();
+        else _guard(call);
     }
 
     public override string ToString() => Text;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using NewYear.Engine.Lifecycle;
 
 namespace NewYear.Engine.Scene;
 
@@ -7,37 +6,93 @@ namespace NewYear.Engine.Scene;
 public sealed class SceneObject
 {
     private readonly List<SceneObject> _children = new();
-    private readonly List<Controller> _controllers = new();
+    private readonly List<Component> _controllers = new();
     private bool _activeSelf = true;
+    private Vector3 _localPosition;
+    private Vector2 _size;
+    private Image? _image;
+    private Label? _label;
+    private Button? _button;
+    private Slider? _slider;
+    private Music? _music;
+    private bool _blocksInput;
+    private bool _clipsChildren;
+    private bool _isDestroyed;
 
     public SceneObject(string name) => Name = name;
 
     public string Name { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
-    public IReadOnlyList<Controller> Controllers => _controllers;
+    public IReadOnlyList<Component> Controllers => _controllers;
 
     /// <summary>Top-left corner in the parent's space. z is kept only because view operations set it.</summary>
-    public Vector3 LocalPosition { get; set; }
-    public Vector2 Size { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (_localPosition != value) { _localPosition = value; Moved(); } }
+    }
 
-    public Image? Image { get; set; }
-    public Label? Label { get; set; }
-    public Button? Button { get; set; }
-    public Slider? Slider { get; set; }
-    public Music? Music { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set { if (_size != value) { _size = value; Moved(); } }
+    }
+
+    public Image? Image
+    {
+        get => _image;
+        set { _image = value; if (value != null) value.Owner = this; Changed(); }
+    }
+
+    public Label? Label
+    {
+        get => _label;
+        set { _label = value; if (value != null) value.Owner = this; Changed(); }
+    }
+
+    public Button? Button
+    {
+        get => _button;
+        set { _button = value; Changed(); }
+    }
+
+    public Slider? Slider
+    {
+        get => _slider;
+        set { _slider = value; if (value != null) value.Owner = this; Changed(); }
+    }
+
+    public Music? Music
+    {
+        get => _music;
+        set { _music = value; Changed(); }
+    }
 
     /// <summary>Takes presses without doing anything, so that what lies beneath cannot be pressed.</summary>
-    public bool BlocksInput { get; set; }
+    public bool BlocksInput
+    {
+        get => _blocksInput;
+        set { _blocksInput = value; Changed(); }
+    }
+
     /// <summary>Children outside this object's rectangle are neither drawn nor pressable.</summary>
-    public bool ClipsChildren { get; set; }
+    public bool ClipsChildren
+    {
+        get => _clipsChildren;
+        set { if (_clipsChildren != value) { _clipsChildren = value; Moved(); } }
+    }
 
     /// <summary>Line in the layout file that declared the object, for messages.</summary>
     public int SourceLine { get; init; }
 
     internal SceneTree? Tree { get; set; }
     public bool KeepAlive { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set { if (_isDestroyed != value) { _isDestroyed = value; Changed(); } }
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -50,13 +105,13 @@ public sealed class SceneObject
 
     internal bool FollowedState => Follows != null && Follows.ActiveInHierarchy != FollowsInverted;
 
+    /// <summary>Shown, and so is every parent; worked out once after a change (see <see cref="WorldRect"/>).</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o._activeSelf) return false;
-            return !IsDestroyed;
+            UpdateGeometry();
+            return _activeChain && !_isDestroyed;
         }
     }
 
@@ -72,11 +127,17 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Moved();
         if (!wasActive && ActiveInHierarchy) Tree?.OnBecameActive(this);
         Tree?.SyncFollowers();
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        Moved();
+    }
 
     public void AddChild(SceneObject child) => InsertChild(_children.Count, child);
 
@@ -88,12 +149,16 @@ public sealed class SceneObject
         child.Tree = Tree;
         _children.Insert(Math.Clamp(index, 0, _children.Count), child);
         if (Tree != null) SetTreeRecursive(child, Tree);
+        child.Moved();
     }
 
     internal void RemoveFromParent()
     {
+        var tree = Tree;
         Parent?._children.Remove(this);
         Parent = null;
+        Moved();
+        tree?.Touch();
     }
 
     private static void SetTreeRecursive(SceneObject o, SceneTree tree)
@@ -102,18 +167,89 @@ public sealed class SceneObject
         foreach (var c in o._children) SetTreeRecursive(c, tree);
     }
 
-    internal void AddController(Controller c) => _controllers.Add(c);
+    internal void AddController(Component c) => _controllers.Add(c);
+
+    // The geometry every reader shares (hit-testing, drawing, keys, automation, tests): worked out when first read
+    // after a change of the object or of an ancestor, so a still scene costs nothing however many objects it has.
+    // A dirty object's descendants are all dirty too, so marking stops at the first one already marked.
+    private bool _dirty = true;
+    private bool _activeChain;
+    private bool _clipped;
+    private RectF _worldRect;
+    private RectF _clip;
 
     /// <summary>The rectangle in canvas space, following every parent's position.</summary>
     public RectF WorldRect
     {
         get
         {
-            var p = new Vector2(LocalPosition.X, LocalPosition.Y);
-            for (var o = Parent; o != null; o = o.Parent) p += new Vector2(o.LocalPosition.X, o.LocalPosition.Y);
-            return new RectF(p.X, p.Y, Size.X, Size.Y);
+            UpdateGeometry();
+            return _worldRect;
         }
     }
+
+    /// <summary>What the clipping frames above the object leave of the canvas; null where none clips.</summary>
+    public RectF? Clip
+    {
+        get
+        {
+            UpdateGeometry();
+            return _clipped ? _clip : null;
+        }
+    }
+
+    /// <summary>The part of the object that its clipping frames leave visible (empty when none does).</summary>
+    public RectF VisibleRect
+    {
+        get
+        {
+            UpdateGeometry();
+            return _clipped ? _worldRect.Intersect(_clip) : _worldRect;
+        }
+    }
+
+    private void UpdateGeometry()
+    {
+        if (!_dirty) return;
+        var p = Parent;
+        if (p == null)
+        {
+            _worldRect = new RectF(_localPosition.X, _localPosition.Y, _size.X, _size.Y);
+            _clipped = false;
+            _activeChain = _activeSelf;
+        }
+        else
+        {
+            p.UpdateGeometry();
+            _worldRect = new RectF(p._worldRect.X + _localPosition.X, p._worldRect.Y + _localPosition.Y, _size.X, _size.Y);
+            _clipped = p._clipped || p._clipsChildren;
+            if (p._clipsChildren) _clip = p._clipped ? p._clip.Intersect(p._worldRect) : p._worldRect;
+            else _clip = p._clip;
+            _activeChain = p._activeChain && _activeSelf;
+        }
+        _dirty = false;
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    /// <summary>The object or its place changed: its geometry and its descendants' are worked out again.</summary>
+    private void Moved()
+    {
+        MarkDirty();
+        Changed();
+    }
+
+    // Whether a press at the visible centre reaches the object, as hit-testing last found at this change count.
+    internal long ReachVersion = -1;
+    internal bool Reachable;
+
+    /// <summary>Something drawn or pressable changed: the scene's change count moves on.</summary>
+    internal void Changed() => Tree?.Touch();
 
     public IEnumerable<SceneObject> DescendantsAndSelf()
     {

@@ -36,11 +36,27 @@ public sealed class SceneTree
     private SceneObject[] _followers = [];
     private bool _syncing;
 
+    /// <summary>
+    /// Moves on with every change that drawing or pressing reads (a move, a resize, a show or hide, a picture,
+    /// colour, text or slider value, an object added or removed): a host draws again only when it has moved.
+    /// </summary>
+    public long Version { get; private set; }
+
+    internal void Touch() => Version++;
+
+    // What hit-testing worked out, kept until the scene changes: the reachable controls, and the last point asked.
+    internal long PressablesVersion = -1;
+    internal SceneObject[] PressablesCache = [];
+    internal long LastHitVersion = -1;
+    internal Vector2 LastHitPoint;
+    internal SceneObject? LastHit;
+
     internal void ReplaceRoot(SceneObject root)
     {
         root.Tree = this;
         foreach (var o in root.DescendantsAndSelf()) o.Tree = this;
         Root = root;
+        Touch();
         // The loader has refused cycles, so each pass settles at least one more link of any chain.
         _followers = root.DescendantsAndSelf().Where(o => o.Follows != null).ToArray();
         SyncFollowers();
@@ -102,20 +118,24 @@ public sealed class SceneTree
         foreach (var d in o.DescendantsAndSelf()) d.IsDestroyed = true;
     }
 
-    /// <summary>Music objects that are shown now, and so should be looping.</summary>
-    public IEnumerable<SceneObject> ActiveMusic()
+    private long _musicVersion = -1;
+    private SceneObject[] _music = [];
+
+    /// <summary>Music objects that are shown now, and so should be looping; looked for again only after a change.</summary>
+    public IReadOnlyList<SceneObject> ActiveMusic()
     {
-        foreach (var layer in Layers)
-            foreach (var o in Shown(layer))
-                if (o.Music != null) yield return o;
+        if (_musicVersion == Version) return _music;
+        var found = new List<SceneObject>();
+        foreach (var layer in Layers) AddShownMusic(layer, found);
+        _music = found.ToArray();
+        _musicVersion = Version;
+        return _music;
     }
 
-    private static IEnumerable<SceneObject> Shown(SceneObject o)
+    private static void AddShownMusic(SceneObject o, List<SceneObject> found)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) yield break;
-        yield return o;
-        foreach (var c in o.Children)
-            foreach (var d in Shown(c))
-                yield return d;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (o.Music != null) found.Add(o);
+        foreach (var c in o.Children) AddShownMusic(c, found);
     }
 }

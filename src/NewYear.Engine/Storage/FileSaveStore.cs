@@ -21,8 +21,8 @@ public sealed class FileSaveStore : ISaveStore
     private readonly object _lock = new();
     private readonly Dictionary<string, bool> _values = new(StringComparer.Ordinal);
     private readonly IPlatformLog _log;
-    // True while memory holds changes that the file lacks (a write failed); the next change writes everything.
-    private bool _unwritten;
+    // True while memory holds changes that the file lacks (a write failed); the next change, or a retry, writes everything.
+    private volatile bool _unwritten;
 
     public FileSaveStore(string folder, IPlatformLog log)
     {
@@ -40,6 +40,25 @@ public sealed class FileSaveStore : ISaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _log.Write($"save store: cannot open {Folder}: {e.Message}; saves are kept in memory only");
+        }
+    }
+
+    /// <summary>
+    /// Frees space that matters less than progress (the picture cache) when a write fails; true if it freed any.
+    /// The write is then tried once more at once.
+    /// </summary>
+    public Func<bool>? MakeRoom { get; set; }
+
+    /// <summary>Memory holds progress that the file lacks: the last write failed, and the player should know.</summary>
+    public bool Unwritten => _unwritten;
+
+    /// <summary>Writes again what memory holds and the file lacks; true when the file has everything.</summary>
+    public bool RetryWrite()
+    {
+        lock (_lock)
+        {
+            if (_unwritten) Write();
+            return !_unwritten;
         }
     }
 
@@ -246,6 +265,18 @@ public sealed class FileSaveStore : ISaveStore
 
     private void Write()
     {
+        if (TryWrite(out var problem)) return;
+        // Progress comes before any cache: let it give way, then try again.
+        try { if (MakeRoom?.Invoke() == true && TryWrite(out problem)) return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // One line when saving stops working, not one for every retry.
+        if (!_unwritten) _log.Write($"save store: cannot write {FilePath}: {problem}; the progress is kept in memory and written as soon as it can be");
+        _unwritten = true;
+    }
+
+    private bool TryWrite(out string problem)
+    {
+        problem = "";
         try
         {
             DurableFile.Replace(FilePath, fs =>
@@ -255,12 +286,14 @@ public sealed class FileSaveStore : ISaveStore
                 foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) json.WriteBoolean(k, v);
                 json.WriteEndObject();
             });
+            if (_unwritten) _log.Write($"save store: {FilePath} is written again; no progress was lost");
             _unwritten = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _unwritten = true;
-            _log.Write($"save store: cannot write {FilePath}: {e.Message}; the change is kept in memory only");
+            problem = e.Message;
+            return false;
         }
     }
 }

@@ -3,18 +3,12 @@ namespace NewYear.Game;
 /// <summary>One step of play: the flag that ends it, the hint for it and its answer.</summary>
 internal sealed record HintStep(int Number, string Flag, string Hint, string Answer);
 
-/// <summary>The operations that lock the hint again, each with the progress flag of the step it records.</summary>
-internal sealed record RelockingOperation(string Operation, string Flag);
-
-/// <summary>The hint list (hints.tsv) and the operations that lock the hint again (relocking.tsv).</summary>
+/// <summary>The hint list (hints.tsv).</summary>
 internal static class HintTables
 {
     /// <summary>The steps in the order of play; the current one is the first whose flag is false.</summary>
     public static readonly IReadOnlyList<HintStep> Steps = Read("hints.tsv", 3,
         (c, n) => new HintStep(n, c[0], c[1], c[2] == "=" ? c[1] : c[2]));
-
-    public static readonly IReadOnlyList<RelockingOperation> RelockingOperations = Read("relocking.tsv", 2,
-        (c, _) => new RelockingOperation(c[0], c[1]));
 
     private static List<T> Read<T>(string file, int columns, Func<string[], int, T> row)
     {

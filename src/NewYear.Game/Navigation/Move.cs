@@ -11,7 +11,7 @@ namespace NewYear.Game;
 /// navigation controls outside the board as its row of navigation.tsv says, then plays its sound.
 /// Zoom controls are part of the views' pictures and are never touched here.
 /// </summary>
-public class Move : Controller
+public partial class Move : Controller
 {
     public SoundSlot se = null!;
     public SoundSlot se1 = null!;

@@ -36,6 +36,25 @@ public class WindowHostTests
     }
 
     [Fact]
+    public void In_the_background_a_wait_is_answered_after_its_frames_with_the_time_standing_still()
+    {
+        var runtime = AutomationFixture.Create();
+        var s = new AutomationSession(runtime, new AutomationHostHooks());
+        s.Handle("""{"cmd":"pause","paused":true}""");
+        var time = runtime.Time;
+
+        Assert.Null(s.Handle("""{"cmd":"wait","seconds":0.5}"""));
+        for (var i = 0; i < 29; i++)
+        {
+            runtime.Tick(1 / 60.0);
+            Assert.Null(s.Poll());
+        }
+        runtime.Tick(1 / 60.0);
+        var done = JsonNode.Parse(s.Poll()!)!.AsObject();
+        Assert.Equal((time, 30L), (done["time"]!.GetValue<double>(), done["frames"]!.GetValue<long>()));
+    }
+
+    [Fact]
     public void The_headless_runner_says_ready_then_answers_until_quit()
     {
         var runtime = AutomationFixture.Create();

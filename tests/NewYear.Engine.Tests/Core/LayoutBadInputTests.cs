@@ -149,6 +149,7 @@ public sealed class LayoutBadInputTests
         using var host = EngineGame.With();
         File.WriteAllText(Path.Combine(host.AssetRoot, "outside.yaml"), "objects: []\n");
         var p = Assert.Single(LoadFails(host, name).Problems);
-        Assert.Contains("not found in the layouts folder", p.Message);
+        Assert.Contains("is no file of the layouts folder", p.Message);
+        Assert.EndsWith("layouts", p.File);
     }
 }

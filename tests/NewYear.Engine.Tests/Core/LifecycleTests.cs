@@ -101,4 +101,41 @@ public sealed class LifecycleTests : IDisposable
         // The new layout's own copy of the kept object comes into being like every other object.
         Assert.Equal(["a.awake", "kept.awake"], Journal.Lines);
     }
+
+    [Fact]
+    public void A_layout_built_aside_replaces_the_old_one_between_frames_and_the_old_one_stands_still_until_then()
+    {
+        const string Main = """
+            objects:
+              - name: A
+                controllers: [{ class: Probe, set: { tag: a } }]
+            """;
+        _host.Load("main", Main);
+        _host.Runtime.BuildLayoutsAside = true;
+        var old = _host.Controller<Probe>();
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        old.ScheduleAB();
+        Journal.Clear();
+        old.Reload();
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        Assert.True(_host.Runtime.LayoutBuilding);
+        var (time, updates) = (_host.Runtime.Time, old.updates);
+        while (_host.Runtime.LayoutBuilding) _host.Runtime.Tick(1.0);
+
+        Assert.Equal(time, _host.Runtime.Time);
+        Assert.Equal(updates, old.updates);
+        Assert.True(old.IsDestroyed);
+        Assert.NotSame(old, _host.Controller<Probe>());
+        Assert.Equal(["a.awake"], Journal.Lines);
+        Assert.Equal(0, _host.Runtime.Scheduler.Pending);
+        Assert.Single(_host.Runtime.Lifecycle.All);
+
+        // A file spoilt meanwhile fails at the swap, on the frame's own thread, as a load inside the frame would.
+        _host.Layout("main", "objects: [ { name: A, rect: [0, 0] } ]");
+        _host.Controller<Probe>().Reload();
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        var failure = Record.Exception(() => { while (_host.Runtime.LayoutBuilding) _host.Runtime.Tick(HeadlessGame.Frame); });
+        Assert.IsType<NewYear.Engine.Layout.LayoutException>(failure);
+        Assert.False(_host.Runtime.LayoutBuilding);
+    }
 }

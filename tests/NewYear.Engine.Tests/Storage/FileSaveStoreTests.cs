@@ -109,14 +109,15 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.True(store.GetBool("doesHaveKen"));
         Assert.False(store.HasKey("doesHaveIta"));
         Assert.Equal(1, opened);
-        Assert.Equal(opened + 3, _log.Lines.Count);
+        // One line when saving stops working, not one a change.
+        Assert.Equal(opened + 1, _log.Lines.Count);
 
         // Once the folder can be written, the next change writes what memory holds, even an unchanged value.
         File.Delete(folder);
         Directory.CreateDirectory(folder);
         store.SetBool("doesHaveKen", true);
         Assert.Equal(new Dictionary<string, bool> { ["doesHaveKen"] = true }, new FileSaveStore(folder, _log).Snapshot());
-        Assert.Equal(opened + 3, _log.Lines.Count);
+        Assert.Contains("written again", Assert.Single(_log.Lines.Skip(opened + 1)));
     }
 
     internal static Dictionary<string, bool> ReadStrict(string path)

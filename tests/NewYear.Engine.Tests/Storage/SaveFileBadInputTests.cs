@@ -27,7 +27,7 @@ public sealed class SaveFileBadInputTests : IDisposable
         return open.Result;
     }
 
-    public static TheoryData<string> SpecialFiles => new() { "fifo", "link to /dev/zero", "link to a folder", "huge file" };
+    public static TheoryData<string> SpecialFiles => new() { "fifo", "link to /dev/zero", "link to a folder", "link to nothing", "huge file" };
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
@@ -38,6 +38,7 @@ public sealed class SaveFileBadInputTests : IDisposable
             case "fifo": Run("mkfifo", SavePath); break;
             case "link to /dev/zero": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
             case "link to a folder": File.CreateSymbolicLink(SavePath, Directory.CreateDirectory(Path.Combine(_dir, "a-folder")).FullName); break;
+            case "link to nothing": File.CreateSymbolicLink(SavePath, Path.Combine(_dir, "gone", "saves.json")); break;
             case "huge file":
                 using (var f = File.Create(SavePath)) f.SetLength(FileSaveStore.MaxFileBytes + 1);
                 break;

@@ -7,6 +7,13 @@ namespace NewYear.Game.Tests.Hints;
 /// <summary>Which operations lock an unlocked hint again: exactly those that record a step.</summary>
 public class RelockTests(ITestOutputHelper output)
 {
+    /// <summary>The operations that lock the hint again, each with the progress flag of the step it records.</summary>
+    private sealed record RelockingOperation(string Operation, string Flag);
+
+    // relocking.tsv beside this file: only these tests read it, the game needs no list of them.
+    private static readonly RelockingOperation[] RelockingOperations = File.ReadLines(Path.Combine(Repository.Root, "tests/NewYear.Game.Tests/Hints/relocking.tsv"))
+        .Where(l => l.Length > 0 && l[0] != '#').Select(l => l.Split('\t')).Select(c => new RelockingOperation(c[0], c[1])).ToArray();
+
     // The selection flags are private; the others public.
     private static readonly FieldInfo[] Flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
         .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave", StringComparison.Ordinal)).ToArray();
@@ -14,7 +21,7 @@ public class RelockTests(ITestOutputHelper output)
     private static MethodInfo? Operation(string name) => typeof(Item).GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
 
     private static List<string> NotBuilt() =>
-        HintTables.RelockingOperations.Where(r => Operation(r.Operation) == null).Select(r => r.Operation).ToList();
+        RelockingOperations.Where(r => Operation(r.Operation) == null).Select(r => r.Operation).ToList();
 
     /// <summary>Runs an operation on an unlocked hint, with the flags as given; the lock afterwards.</summary>
     private static (int Lock, HeadlessGame Fx) RunUnlocked(string operation, Func<FieldInfo, bool> flag)
@@ -29,15 +36,15 @@ public class RelockTests(ITestOutputHelper output)
     [Fact]
     public void TheListNamesFiftyOperationsEachWithAProgressFlag()
     {
-        Assert.Equal(50, HintTables.RelockingOperations.Select(r => r.Operation).Distinct().Count());
-        Assert.All(HintTables.RelockingOperations, r => Assert.Contains(Flags, f => f.Name == r.Flag));
+        Assert.Equal(50, RelockingOperations.Select(r => r.Operation).Distinct().Count());
+        Assert.All(RelockingOperations, r => Assert.Contains(Flags, f => f.Name == r.Flag));
     }
 
     [Fact]
     public void EveryBuiltOperationOfTheListLocksTheHintWhenItRecordsItsStep()
     {
         var problems = new List<string>();
-        foreach (var (op, flag) in HintTables.RelockingOperations.Where(r => Operation(r.Operation) != null))
+        foreach (var (op, flag) in RelockingOperations.Where(r => Operation(r.Operation) != null))
         {
             // Every other step done and every item held and selected, so that the operation can do its work.
             var (lockAfter, fx) = RunUnlocked(op, f => f.Name != flag);
@@ -55,7 +62,7 @@ public class RelockTests(ITestOutputHelper output)
 
     public static TheoryData<string> NonRecordingOperations()
     {
-        var listed = HintTables.RelockingOperations.Select(r => r.Operation).ToHashSet();
+        var listed = RelockingOperations.Select(r => r.Operation).ToHashSet();
         var hints = new[] { "PushButtonHint", "PushButtonAnswer", "PushButtonAnwserKaku", "PushButtonAnwserKakuF", "PushButtonHintF", "PushButtonHintKaku", "PushButtonHintAF", "UserChoseToWatchAd" };
         var selectAndCloseUp = typeof(Item).GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
             .Where(m => m.GetParameters().Length == 0 && System.Text.RegularExpressions.Regex.IsMatch(m.Name, "^PushButton[A-Za-z]+(S|Dis|DisF)$"))

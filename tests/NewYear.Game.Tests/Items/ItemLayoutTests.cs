@@ -32,6 +32,18 @@ public class ItemLayoutTests
         game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition = -view.LocalPosition;
     }
 
+    [Fact]
+    public void EveryCloseUpShowsItsItemsNameAndOnlyTheCombiningOnesTakeASecondItem()
+    {
+        using var game = Load();
+        foreach (var item in InventoryTables.Items)
+        {
+            var closeUp = game.Object(item.Stem + "Dis");
+            Assert.Equal(item.Name, closeUp.Find("Name")?.Label?.Text);
+            Assert.Equal(item.Combines, closeUp.Find("Combine") != null);
+        }
+    }
+
     private static readonly string[] PickUps =
         ["Ken", "Ita", "Match", "Hammer", "Yakan", "Po", "Hude", "Sumi", "Maki", "Turi", "Kusi", "Rice", "Driver", "Hane", "Card", "Cup", "Nomi", "Nori", "CKey"];
 

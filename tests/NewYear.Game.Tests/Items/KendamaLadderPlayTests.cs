@@ -68,11 +68,14 @@ public sealed class KendamaLadderPlayTests : IDisposable
         Op("Item.PushButtonKenOn");
         Saved("doesHaveKenOn");
         Assert.True(Visible(White) && Visible("KenQ") && !Visible("KenQF"));
-        Wait(17.4);
+        Wait(6);
+        Assert.True(Visible("KenBlueD") && Visible("KenBlueBurst"), "the first landing on the blue cup, with its burst");
+        Wait(11.4);
         Assert.True(Visible(White));
         Wait(0.2);
         Assert.False(Visible(White));
         Assert.True(Visible("KenBlueD") && Visible("KenB"));
+        Assert.False(Visible("KenBlueBurst"), "the burst goes with the demonstration");
         Op("Item.PushButtonBlueF");
         Op("Item.PushButtonKendama");
         Wait(16.1);

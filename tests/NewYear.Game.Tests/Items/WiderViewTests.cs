@@ -88,6 +88,54 @@ public class WiderViewTests
         Assert.All((string[])["MotiOsetiSeikai", "HasiTanSeikai"], n => Assert.False(game.Shown(n), n));
     }
 
+    /// <summary>A lamp of a close-up, and the wider views' copies of it that must show what it shows.</summary>
+    public static TheoryData<string, string[]> Lamps => new()
+    {
+        { "ViewFrame/panelWalls/ViewMotiQ/MotiQ/Lamp1", ["MotiOsetiMotiLamp1"] },
+        { "ViewFrame/panelWalls/ViewMotiQ/MotiQ/Lamp3", ["MotiOsetiMotiLamp3"] },
+        { "ViewFrame/panelWalls/ViewOsetiQ/OsetiQ/Lamp2", ["MotiOsetiOsetiLamp2"] },
+        { "ViewFrame/panelWalls/ViewUsaQ/UsaQF/Lamp4", ["GenUsaLampF4"] },
+        { "ViewFrame/panelWalls/ViewBoneQ/BoneQF/Lamp1", ["SugoBoLampF1", "AzumaInLampF1"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lamps))]
+    public void TheWiderViewsShowTheLampsAsTheCloseUpLeavesThem(string lamp, string[] copies)
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        var pictures = () => copies.Select(c => game.Object(c).Image!.Picture?.Name).ToList();
+        var before = pictures();
+        game.PressDirectly(lamp);
+        var now = game.Object(lamp).Image!.Picture?.Name;
+        Assert.NotEqual(before[0], now);
+        Assert.All(pictures(), p => Assert.Equal(now, p));
+        Assert.All(copies.Select(game.Object), c => Assert.NotEqual(ViewOf(game.Object(lamp)), ViewOf(c)));
+    }
+
+    [Fact]
+    public void TheGlasssIconShowsTheWaterItsCloseUpShows()
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        game.Object("CupI").Show();
+        game.Object("CupDis").Show();
+        Assert.True(game.Shown("CupEDis"));
+        game.Object("CupE").Hide();
+        game.Object("CupG").Show();
+        Assert.Equal(["CupGDis"], ((string[])["CupEDis", "CupBDis", "CupGDis", "CupRDis"]).Where(game.Shown));
+        Assert.True(game.Object("CupG").ActiveInHierarchy, "the icon shows the blue water");
+    }
+
+    [Theory]
+    [InlineData("CKeyL", "CKeyBubble")]
+    public void ThanksForAThingGoOnceItIsTaken(string taken, string thanks)
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        for (var o = game.Object(thanks); o != null; o = o.Parent) o.Show();
+        Assert.True(game.Object(thanks).ActiveSelf);
+        game.Object(taken).Show();
+        Assert.False(game.Object(thanks).ActiveSelf, $"{thanks} stays once {taken} shows the thing taken");
+    }
+
     private static SceneObject ViewOf(SceneObject o)
     {
         while (o.Parent is { Name: not "panelWalls" } p) o = p;

@@ -5,9 +5,10 @@ namespace NewYear.Game.Tests.PlayThrough;
 /// <summary>
 /// Plays the house as a player would: only ever presses a control that <c>pressables</c> offers now, found by
 /// the operation it is bound to; walks to a view by the navigation controls on its shortest way; keeps count of
-/// the views it has stood in.
+/// the views it has stood in. By keys, it presses nothing directly: it moves the focus with Tab until the ring is
+/// on the control and presses Enter.
 /// </summary>
-internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap map)
+internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap map, bool byKeys = false)
 {
     public HashSet<string> Entered { get; } = new();
 
@@ -52,12 +53,34 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
             if (control == null)
                 throw new PlayStopped($"nothing bound to {operation} can be pressed in {View}; offered: " +
                     string.Join(", ", offered.Select(p => $"{p!["path"]} [{string.Join(" ", p["bindings"]!.AsArray())}]")));
-            send(new JsonObject { ["cmd"] = "press", ["path"] = control["path"]!.GetValue<string>() });
+            PressPath(control["path"]!.GetValue<string>());
             // A hand cannot press twice within one frame: what a press shows starts in the next one.
             send(new JsonObject { ["cmd"] = "wait", ["frames"] = 1 });
             Entered.Add(View);
         }
     }
+
+    /// <summary>Presses the control at that path: a press at its centre, or, by keys, Tab until it has the focus and Enter.</summary>
+    public void PressPath(string path)
+    {
+        if (!byKeys)
+        {
+            send(new JsonObject { ["cmd"] = "press", ["path"] = path });
+            return;
+        }
+        var focus = send(new JsonObject { ["cmd"] = "focus" })["focus"]?.GetValue<string>();
+        var seen = new List<string?>();
+        while (focus != path)
+        {
+            seen.Add(focus);
+            if (seen.Count > 300) throw new PlayStopped($"Tab never reached {path}; it went {string.Join(", ", seen.Distinct().Take(40))}");
+            focus = Key("Tab")["focus"]?.GetValue<string>();
+        }
+        var pressed = Key("Enter");
+        if (pressed["pressed"]?.GetValue<string>() != path) throw new PlayStopped($"Enter on {path} pressed {pressed["pressed"]}");
+    }
+
+    private JsonObject Key(string key) => send(new JsonObject { ["cmd"] = "key", ["key"] = key });
 
     public void GoTo(string view)
     {
@@ -109,7 +132,8 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
         Wait(0.2);
         if (!Shown("AdRewarded")) throw new PlayStopped("the offer did not show the advert");
         Wait(5);
-        send(new JsonObject { ["cmd"] = "press", ["path"] = "AdClose" });
+        PressPath(send(new JsonObject { ["cmd"] = "pressables" })["pressables"]!.AsArray()
+            .Select(p => p!["path"]!.GetValue<string>()).Last(p => p.EndsWith("AdClose", StringComparison.Ordinal)));
         Wait(0.2);
         var expected = HintTables.Steps[step - 1];
         Assert.Equal(expected.Hint, Text("text"));

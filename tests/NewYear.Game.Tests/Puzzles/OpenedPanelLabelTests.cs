@@ -23,12 +23,20 @@ public class OpenedPanelLabelTests
                 var cover = op.WorldRect;
                 floating.AddRange(drawn
                     .Skip(drawn.IndexOf(op) + 1)
-                    .Where(o => o.Label != null && !Under(o, op) && (standIn == null || !Under(o, standIn)))
+                    .Where(o => o.Label != null && !Under(o, op) && (standIn == null || !Under(o, standIn)) && !GoesWith(o, op, standIn))
                     .Where(o => cover.Intersect(o.WorldRect) == o.WorldRect)
                     .Select(o => $"{o.Path} (\"{o.Label!.Text}\") over {op.Path}"));
             }
         }
         Assert.True(floating.Count == 0, string.Join("\n", floating));
+    }
+
+    // Hidden whenever the opened look is shown, or shown only with the look-alike (a colour mark of the closed panel).
+    private static bool GoesWith(SceneObject o, SceneObject op, SceneObject? standIn)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if ((p.Follows == op && p.FollowsInverted) || (standIn != null && p.Follows == standIn && !p.FollowsInverted)) return true;
+        return false;
     }
 
     private static bool Under(SceneObject o, SceneObject ancestor)

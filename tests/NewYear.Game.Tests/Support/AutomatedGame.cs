@@ -25,7 +25,10 @@ internal sealed class AutomatedGame : IDisposable
         _ownsData = ownsData;
         var path = typeof(AutomatedGame).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "ProgramPath").Value!;
         _program = AutomationClient.Headless(path, _dataDir, options);
-        Assert.True(_program.Ready!["ready"]!.GetValue<bool>());
+        // A program that cannot start says why on its first line: that line is the failure, not a bare false.
+        var ready = _program.Ready;
+        if (ready?["ready"]?.GetValue<bool>() != true)
+            Assert.Fail($"the program did not start: {ready?["error"]?.ToString() ?? ready?.ToJsonString() ?? "no first line"}");
     }
 
     public JsonObject Send(JsonObject request) => _program.Ask(request);

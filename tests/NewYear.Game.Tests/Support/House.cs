@@ -14,6 +14,7 @@ internal sealed class House
 
     private readonly HeadlessGame _game = HeadlessGame.Real(GameControllers.Classes);
 
+    public HeadlessGame Game => _game;
     public Runtime Runtime => _game.Runtime;
     public Item Item => _game.Item;
     public Move Move => _game.Move;

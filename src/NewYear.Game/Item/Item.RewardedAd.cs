@@ -3,7 +3,7 @@ using NewYear.Engine.Ads;
 
 namespace NewYear.Game;
 
-// The rewarded advert that unlocks the hint until the next recorded step (see relocking.tsv for the steps).
+// The rewarded advert that unlocks the hint until the next recorded step (the tests list those steps in relocking.tsv).
 public partial class Item
 {
     /// <summary>A reward has arrived and waits for the next frame; the only value an advert callback writes.</summary>

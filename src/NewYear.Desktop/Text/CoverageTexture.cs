@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace NewYear.Desktop.Window;
+namespace NewYear.Desktop.Text;
 
 /// <summary>
 /// Lets a one-byte texture draw as white with its byte as alpha, as a two-byte white-and-alpha texture would, at
