@@ -77,7 +77,7 @@ public sealed class PictureTextures : IDisposable
     /// The budget under a software GL driver, where textures live in process memory: the current view and its
     /// overlays with room for a few neighbours; a view shown again comes back from the disk cache.
     /// </summary>
-    public const long SoftwareBudget = 16L << 20;
+    public const long SoftwareBudget = 10L << 20;
 
     public long BudgetBytes { get; set; }
 
