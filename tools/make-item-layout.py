@@ -520,8 +520,14 @@ def view_extras():
     def kobune(out, pics, view):
         # The boat at the pier (the last stage of the oar's animation), with the key on the planks.
         pier = at(view, "CKeyOp")
+        # His thanks go once the key is taken.
+        def bubble(out):
+            out.add("      - name: CKeyBubble")
+            out.add(f"        rect: [{', '.join(str(v) for v in rel(pier, pier))}]")
+            out.add(f"        image: {part(pics, view, 'CKeyBubble', 'open')}")
+            out.add("        hiddenWith: CKeyL")
         overlay(out, pics, view, "CKeyOp", pier, "open",
-                [lambda out: pickup(out, pics, view, 6, "CKey", rel(at(view, "GetCKey"), pier), "CKeyOp", light=True)])
+                [bubble, lambda out: pickup(out, pics, view, 6, "CKey", rel(at(view, "GetCKey"), pier), "CKeyOp", light=True)])
 
     return {"Azuma": azuma, "SugoBone": sugobone, "AzumaIn": azumain, "NinIsi": ninisi, "Kamado": kamado, "Kobune": kobune}
 

@@ -39,7 +39,11 @@ public static class App
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
 
-        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
+        if (!options.Headless)
+        {
+            if (DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
+            DisplayProbe.UseX();
+        }
 
         AppFolders folders;
         try { folders = AppFolders.For(options.DataDir); }
@@ -132,7 +136,13 @@ public static class App
         Task.Run(disk.Trim);
         // A save that cannot be written makes the picture cache give its space back before it is tried again.
         var saves = runtime.Services.Saves as FileSaveStore;
-        if (saves != null) saves.MakeRoom = disk.GiveWay;
+        if (saves != null)
+            saves.MakeRoom = () =>
+            {
+                var freed = disk.GiveWay();
+                if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
+                return freed;
+            };
         window.Prepare(runtime, font!);
         Stage("prepared");
         if (options.RenderViewsDir is { } viewsDir)

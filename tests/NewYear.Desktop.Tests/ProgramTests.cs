@@ -50,6 +50,19 @@ public class WindowTests(XvfbFixture display)
     }
 
     [WindowFact]
+    public void WithAWaylandDisplayNamedBesideAnXDisplayThatAnswersTheWindowOpensOnX()
+    {
+        var assets = DemoAssets.Copy();
+        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
+        var env = display.Env;
+        env["WAYLAND_DISPLAY"] = "wayland-no-compositor-here";
+        using var game = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), env);
+        Assert.Contains("\"ready\":true", game.NextLine());
+        Assert.Contains("\"ok\":true", game.Send("""{"cmd":"quit"}"""));
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [WindowFact]
     public void AMissingFontStopsItWithOneLineNamingTheFile()
     {
         var assets = DemoAssets.Copy(withFont: false);

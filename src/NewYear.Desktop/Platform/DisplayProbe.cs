@@ -26,6 +26,23 @@ public static partial class DisplayProbe
         return null;
     }
 
+    /// <summary>
+    /// The X display answered: the window goes there, also where a Wayland display is named beside it, so that a
+    /// window library that would prefer Wayland never tries a compositor that may not be there.
+    /// </summary>
+    public static void UseX()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
+        // The window library reads the C environment, which .NET's own copy does not reach.
+        try { unsetenv("WAYLAND_DISPLAY"); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
+
     // The asking connection stays open until the window has its own: an X server with no other client (a bare
     // server, as on a test machine) resets itself when its last client leaves, and the window would wait for that.
     private static IntPtr _asked;

@@ -125,6 +125,17 @@ public class WiderViewTests
         Assert.True(game.Object("CupG").ActiveInHierarchy, "the icon shows the blue water");
     }
 
+    [Theory]
+    [InlineData("CKeyL", "CKeyBubble")]
+    public void ThanksForAThingGoOnceItIsTaken(string taken, string thanks)
+    {
+        using var game = HeadlessGame.Real(GameControllers.Classes);
+        for (var o = game.Object(thanks); o != null; o = o.Parent) o.Show();
+        Assert.True(game.Object(thanks).ActiveSelf);
+        game.Object(taken).Show();
+        Assert.False(game.Object(thanks).ActiveSelf, $"{thanks} stays once {taken} shows the thing taken");
+    }
+
     private static SceneObject ViewOf(SceneObject o)
     {
         while (o.Parent is { Name: not "panelWalls" } p) o = p;
