@@ -58,6 +58,7 @@ NEW_GAME = [
     ("KarutaQ: the buttons", "KarutaQ", []),
     ("YaziQ: set to the answer", "YaziQ", lamp("YaziQ", "IroQF", 1, 3) + lamp("YaziQ", "IroQF", 2, 1)
      + lamp("YaziQ", "IroQF", 3, 8) + lamp("YaziQ", "IroQF", 4, 7)),
+    ("Ondo: the handle's chips (clue)", "Ondo", []),
     ("IroQ: set to the answer", "IroQ", lamp("IroQ", "OndoQF", 1, 6) + lamp("IroQ", "OndoQF", 2, 1)
      + lamp("IroQ", "OndoQF", 3, 5)),
 ]
