@@ -312,4 +312,18 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
             Xdo("mouseup", "1");
         }
     }
+
+    [DesktopFact]
+    public void Texture_memory_stays_within_its_budget_while_view_after_view_is_shown()
+    {
+        Start();
+        foreach (var view in NewYear.Game.Move.BoardCells.Select(c => c.View).Take(24))
+        {
+            Send($$"""{"cmd":"view","name":"{{view}}"}""");
+            Wait(0.2);
+        }
+        var stats = Send("""{"cmd":"stats"}""");
+        var budget = stats["textureBudgetBytes"]!.GetValue<long>();
+        Assert.InRange(stats["peakTextureBytes"]!.GetValue<long>(), 1, budget);
+    }
 }
