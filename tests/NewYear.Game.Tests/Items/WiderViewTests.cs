@@ -96,6 +96,8 @@ public class WiderViewTests
         { "ViewFrame/panelWalls/ViewOsetiQ/OsetiQ/Lamp2", ["MotiOsetiOsetiLamp2"] },
         { "ViewFrame/panelWalls/ViewUsaQ/UsaQF/Lamp4", ["GenUsaLampF4"] },
         { "ViewFrame/panelWalls/ViewBoneQ/BoneQF/Lamp1", ["SugoBoLampF1", "AzumaInLampF1"] },
+        { "ViewFrame/panelWalls/ViewFoot/SugoQF/Lamp2", ["OziSugoLampF2", "FrontSugoLampF2"] },
+        { "ViewFrame/panelWalls/ViewMotiQ/MotiQ/Lamp2", ["MotiOsetiMotiLamp2", "HasiTanMotiLamp2", "RightMotiLamp2"] },
     };
 
     [Theory]
