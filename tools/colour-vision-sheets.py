@@ -58,12 +58,18 @@ NEW_GAME = [
     ("KarutaQ: the buttons", "KarutaQ", []),
     ("YaziQ: set to the answer", "YaziQ", lamp("YaziQ", "IroQF", 1, 3) + lamp("YaziQ", "IroQF", 2, 1)
      + lamp("YaziQ", "IroQF", 3, 8) + lamp("YaziQ", "IroQF", 4, 7)),
+    ("Ondo: the handle's chips (clue)", "Ondo", []),
     ("IroQ: set to the answer", "IroQ", lamp("IroQ", "OndoQF", 1, 6) + lamp("IroQ", "OndoQF", 2, 1)
      + lamp("IroQ", "OndoQF", 3, 5)),
 ]
 # A game continued just after the dice: the sugoroku box is on the grandfather's lap, still shut.
 AFTER_THE_DICE = [
     ("Foot: the sugoroku box", "Foot", []),
+]
+# A game continued with the glass in hand: filled under the shower, it shows its colour in its close-up.
+WITH_THE_GLASS = [
+    ("Karan: the glass filled at the low setting (clue)", "Karan",
+     [("op", "Item.PushButtonCupS"), ("op", "Item.PushButtonCupSuiOn"), ("wait", 2.5)]),
 ]
 CONTINUED = [
     ("Karuta: the cleaned cards (clue)", "Karuta", []),
@@ -102,7 +108,7 @@ class Game:
 
 def save_keys():
     """The game's save keys, as its flag table lists them."""
-    text = open(os.path.join(ROOT, "src/NewYear.Game/GameState/Item.Flags.cs"), encoding="utf-8").read()
+    text = open(os.path.join(ROOT, "src/NewYear.Game/Item/Item.Flags.cs"), encoding="utf-8").read()
     table = text[text.index("SaveKeys ="):]
     table = table[:table.index("];")]
     return [part.split('"')[1] for part in table.split(",") if '"' in part]
@@ -131,6 +137,11 @@ def photograph(program, marks, saved, todo, out):
                         game.ask(cmd="wait", seconds=0.05)
                         if game.ask(cmd="visible", path="ViewFrame/panelWalls/ViewKen/KenRedD")["shown"]:
                             break
+                elif what == "op":
+                    game.ask(cmd="press-op", op=path)
+                    game.ask(cmd="wait", frames=2)
+                elif what == "wait":
+                    game.ask(cmd="wait", seconds=path)
                 else:
                     game.ask(cmd="press", path=path)
                     game.ask(cmd="wait", frames=2)
@@ -161,7 +172,8 @@ def main():
         pairs = []
         keys = save_keys()
         # Every step of the order of play behind it, the house shows all its lasting clues.
-        sessions = ((NEW_GAME, []), (AFTER_THE_DICE, keys[:keys.index("doesHaveSaiOn") + 1]), (CONTINUED, keys))
+        sessions = ((NEW_GAME, []), (AFTER_THE_DICE, keys[:keys.index("doesHaveSaiOn") + 1]),
+                    (WITH_THE_GLASS, keys[:keys.index("doesHaveCup") + 1]), (CONTINUED, keys))
         for todo, saved in sessions:
             off = photograph(program, False, saved, todo, work)
             on = photograph(program, True, saved, todo, work)

@@ -442,13 +442,6 @@ def fanfare(rng):
     return finish(room(out, 0.18), -3.5, tail=0.6)
 
 
-def test_tone(rng):
-    # exact level for audio tests: 0.5 s holds a whole number of 440 Hz cycles
-    n = ns(0.5)
-    x = [db(-12) * math.sin(TAU * 440 * i / SR) for i in range(n)]
-    return fade(x)
-
-
 # ---------------------------------------------------------------- the house's things
 
 def metal(dur, modes, rng, burst=0.001, soft=0.6, grit=0.5):
@@ -828,7 +821,7 @@ CLIPS = [
     ("ui_close", ui_close), ("pickup", pickup), ("select", select), ("use", use),
     ("lamp", lamp), ("solved", solved), ("open", open_), ("wrong", wrong),
     ("door_shut", door_shut), ("fanfare", fanfare), ("bgm_house", bgm_house),
-    ("bgm_title", bgm_title), ("test_tone", test_tone),
+    ("bgm_title", bgm_title),
     ("ball_lands", ball_lands), ("match", match), ("kettle_on", kettle_on), ("wipe", wipe),
     ("ink", ink), ("brush", brush), ("firewood", firewood), ("stove_lid", stove_lid),
     ("rod_cast", rod_cast), ("fish_bite", fish_bite), ("kite", kite),

@@ -69,11 +69,14 @@ internal static class Scenarios
     // The warm folder's picture cache, so that the return measures the layout and not the drawing of pictures.
     private static void CopyCache(string from, string to)
     {
-        var source = Path.Combine(from, "cache");
-        if (!Directory.Exists(source)) return;
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        if (Directory.Exists(Path.Combine(from, "cache"))) CopyTree(Path.Combine(from, "cache"), Path.Combine(to, "cache"));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(to, "cache", Path.GetRelativePath(source, file));
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
@@ -86,13 +89,7 @@ internal static class Scenarios
     public static string GrownAssets(string repo, int extra)
     {
         var root = Scratch.Folder("ny-bench-assets");
-        var source = Path.Combine(repo, "assets");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        CopyTree(Path.Combine(repo, "assets"), root);
         if (extra == 0) return root;
         var yaml = new StringBuilder();
         yaml.Append("\n  - name: SizeScan\n    rect: [0, 0, 1080, 1920]\n    active: false\n    children:\n");

@@ -21,10 +21,14 @@ public partial class LevelDesignTests
     [GeneratedRegex(@"^\| `(\w+)` \| ([\w -]+) \| \((-?[\d.]+), (-?[\d.]+), ([\d.]+), ([\d.]+)\) \|")]
     private static partial Regex FrameRow();
 
-    [GeneratedRegex(@"\| (?:[^|`]*`(\w+)`[^|]*) \| \((-?[\d.]+), (-?[\d.]+), ([\d.]+), ([\d.]+)\) \|")]
-    private static partial Regex CanvasRow();
+    [GeneratedRegex(@"^\| (?:\d+ \| )?(?:[^|`]*`(\w+)`[^|]*|([^|`]+)) \|")]
+    private static partial Regex TableRow();
 
-    [GeneratedRegex(@"`(\w+)` \((-?[\d.]+), (-?[\d.]+), ([\d.]+), ([\d.]+)\)")]
+    [GeneratedRegex(@"\((-?[\d.]+), (-?[\d.]+), ([\d.]+), ([\d.]+)\)")]
+    private static partial Regex Rect();
+
+    // "`MenuHint` (190, 550, 700, 130)" inside a row, or "`Title`, canvas (0, 0, 1080, 1920)" in the text.
+    [GeneratedRegex(@"`(\w+)`(?:,? canvas)? \((-?[\d.]+), (-?[\d.]+), ([\d.]+), ([\d.]+)\)")]
     private static partial Regex NamedRect();
 
     [GeneratedRegex(@"^\| (?:Front|Left|Right|Back) \| (−?\d+) \| −?\d+ \| ((?:\w+ −?\d+(?:, )?)+) \|$")]
@@ -77,13 +81,25 @@ public partial class LevelDesignTests
         Assert.True(held > 400, $"only {held} rectangles read: has the table format changed?");
     }
 
+    // Rows the level design names by what the player reads, not by the object's name.
+    private static readonly Dictionary<string, string> ByWords = new()
+    {
+        ["View frame"] = "ViewFrame",
+        ["Inventory bar"] = "InventoryBar",
+        ["Control row"] = "ControlRow",
+        ["「はじめから」"] = "Title/NewGame",
+        ["「つづきから」"] = "Title/Continue",
+        ["「はい」"] = "Title/Saisyo/SaisyoCard/SaisyoYes",
+        ["「いいえ」"] = "Title/Saisyo/SaisyoCard/SaisyoNo",
+    };
+
     [Fact]
     public void EveryCanvasRectangleOfTheScreenAndThePanelsIsWhereTheLayoutPutsIt()
     {
         using var game = Load();
         var wrong = new List<string>();
         var held = 0;
-        var (inViews, panels) = (false, false);
+        var (inViews, puzzles, panels) = (false, false, false);
         void Hold(int n, SceneObject o, RectF rect)
         {
             if (o.WorldRect != rect) wrong.Add($"level-design.md:{n + 1}: {o.Path} is at {o.WorldRect} in the layout, {rect} here");
@@ -92,21 +108,25 @@ public partial class LevelDesignTests
         for (var n = 0; n < Doc.Length; n++)
         {
             var line = Doc[n];
-            if (line.StartsWith("## ", StringComparison.Ordinal)) inViews = line.StartsWith("## 3.", StringComparison.Ordinal);
+            if (line.StartsWith("## ", StringComparison.Ordinal))
+                (inViews, puzzles) = (line.StartsWith("## 3.", StringComparison.Ordinal), line.StartsWith("## 4.", StringComparison.Ordinal));
             if (line.StartsWith("### ", StringComparison.Ordinal)) panels = line.StartsWith("### 7.5", StringComparison.Ordinal);
             if (inViews) continue;
-            // A name the layout does not hold by itself (a field, a wall) is explained, not placed.
-            if (CanvasRow().Match(line) is { Success: true } row && game.Runtime.Scene.Find(row.Groups[1].Value) is { } first)
+            // A table row names its object in its first cell (or its second, after a number) and gives its
+            // rectangle in the first cell that holds one (the puzzles' table gives their parts in the frame, which
+            // the views' tables hold). A name the layout does not hold by itself (a wall, a field) is explained.
+            if (!puzzles && TableRow().Match(line) is { Success: true } row && Rect().Match(line) is { Success: true } rect)
             {
-                // A panel's row gives its card, the first thing on its backdrop.
-                var placed = panels ? first.Children[0] : first;
-                Hold(n, placed, R(row, 2));
+                var name = row.Groups[1].Success ? row.Groups[1].Value : ByWords.GetValueOrDefault(row.Groups[2].Value.Trim());
+                if (name != null && game.Runtime.Scene.Find(name) is { } first)
+                    // A panel's row gives its card, the first thing on its backdrop.
+                    Hold(n, panels ? first.Children[0] : first, R(rect, 1));
             }
             foreach (Match named in NamedRect().Matches(line))
                 if (game.Runtime.Scene.Find(named.Groups[1].Value) is { } o) Hold(n, o, R(named, 2));
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-        Assert.True(held > 20, $"only {held} rectangles read: has the table format changed?");
+        Assert.True(held > 80, $"only {held} rectangles read: has the table format changed?");
     }
 
     [Fact]

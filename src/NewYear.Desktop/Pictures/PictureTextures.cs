@@ -77,7 +77,7 @@ public sealed class PictureTextures : IDisposable
     /// The budget under a software GL driver, where textures live in process memory: the current view and its
     /// overlays with room for a few neighbours; a view shown again comes back from the disk cache.
     /// </summary>
-    public const long SoftwareBudget = 16L << 20;
+    public const long SoftwareBudget = 10L << 20;
 
     public long BudgetBytes { get; set; }
 
@@ -259,6 +259,8 @@ public sealed class PictureTextures : IDisposable
         }
         if (e.RowsUploaded == 0)
         {
+            // Room is made before the texture exists, so that texture memory never passes the budget, even for a moment.
+            Trim(r.Bytes);
             e.Texture = NewTexture(r.Width, r.Height);
             TextureBytes += r.Bytes;
             TextureCount++;
@@ -282,12 +284,13 @@ public sealed class PictureTextures : IDisposable
         _latest[(e.Key.File, e.Key.Group)] = e;
     }
 
-    private void Trim()
+    /// <summary>Drops the least recently drawn textures not drawn this frame until <paramref name="coming"/> more bytes fit the budget.</summary>
+    private void Trim(long coming = 0)
     {
-        if (TextureBytes <= BudgetBytes) return;
+        if (TextureBytes + coming <= BudgetBytes) return;
         foreach (var e in _entries.Values.Where(x => x.HasTexture && x.LastUsed < _frame).OrderBy(x => x.LastUsed).ToList())
         {
-            if (TextureBytes <= BudgetBytes) break;
+            if (TextureBytes + coming <= BudgetBytes) break;
             Drop(e);
         }
     }

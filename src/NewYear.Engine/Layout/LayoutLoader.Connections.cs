@@ -28,6 +28,7 @@ public sealed partial class LayoutLoader
             var sections = new List<YamlNode>();
             var keySections = new List<YamlNode>();
             var focusSections = new List<YamlNode>();
+            var eachSections = new List<YamlNode>();
             if (Get(root, "connections") is { } own) sections.Add(own);
             if (Get(root, "keys") is { } ownKeys) keySections.Add(ownKeys);
             if (Get(root, "focus") is { } ownFocus) focusSections.Add(ownFocus);
@@ -45,7 +46,8 @@ public sealed partial class LayoutLoader
                             if (Scalar(k) == "connections") sections.Add(v);
                             else if (Scalar(k) == "keys") keySections.Add(v);
                             else if (Scalar(k) == "focus") focusSections.Add(v);
-                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections', 'keys' and 'focus' only)");
+                            else if (Scalar(k) == "each") eachSections.Add(v);
+                            else Problem(k, null, $"unknown section '{Scalar(k)}' in a wiring file (it holds 'connections', 'keys', 'focus' and 'each' only)");
                     }
                     break;
                 case var other:
@@ -53,10 +55,83 @@ public sealed partial class LayoutLoader
                     break;
             }
 
+            foreach (var each in eachSections) ExpandEach(each, sections, keySections);
             ReadEntries(sections, "'connections' maps objects to their operations", Connect);
             // Keys after the connections: the controls they press have their buttons by now.
             ReadEntries(keySections, "'keys' maps controls to the keys that press them", BindKeys);
             ReadFocus(focusSections);
+        }
+
+        // The nodes an 'each' rule wrote for one of its names, and the node of the rule each stands for.
+        private readonly Dictionary<YamlNode, YamlNode> _expandedFrom = new(ReferenceEqualityComparer.Instance);
+
+        private YamlNode? WrittenAt(YamlNode? node) => node != null && _expandedFrom.TryGetValue(node, out var rule) ? rule : node;
+
+        /// <summary>
+        /// 'each: [{ of: Class.Member, connections: {...}, keys: {...} }]': connections and keys written once for
+        /// every name that a controller class's public static list gives (the game's items), '$' standing for the
+        /// name. Each one is read as if written out, and a problem names the rule's line.
+        /// </summary>
+        private void ExpandEach(YamlNode section, List<YamlNode> connections, List<YamlNode> keys)
+        {
+            if (section is not YamlSequenceNode rules) { Problem(section, null, "'each' is a list of rules with 'of'"); return; }
+            foreach (var rule in rules)
+            {
+                if (rule is not YamlMappingNode map || Get(map, "of") is not YamlScalarNode { Value: { } of } ofNode)
+                {
+                    Problem(rule, null, "a rule of 'each' names its list with 'of: Class.Member'");
+                    continue;
+                }
+                if (NamesOf(of, ofNode) is not { } names) continue;
+                foreach (var (k, v) in map.Children)
+                {
+                    var part = Scalar(k);
+                    if (part == "of") continue;
+                    var into = part == "connections" ? connections : part == "keys" ? keys : null;
+                    if (into == null) { Problem(k, null, $"unknown key '{part}' in a rule of 'each' (it holds 'of', 'connections' and 'keys')"); continue; }
+                    if (v is not YamlMappingNode entries) { Problem(v, null, $"'{Scalar(k)}' of a rule maps objects, '$' standing for each name"); continue; }
+                    foreach (var name in names)
+                    {
+                        var written = new YamlMappingNode();
+                        foreach (var (ek, ev) in entries.Children) written.Add(Expanded(ek, name), Expanded(ev, name));
+                        into.Add(written);
+                    }
+                }
+            }
+        }
+
+        private YamlNode Expanded(YamlNode node, string name)
+        {
+            YamlNode copy = node switch
+            {
+                YamlScalarNode s => new YamlScalarNode(s.Value?.Replace("$", name)),
+                YamlSequenceNode seq => new YamlSequenceNode(seq.Children.Select(c => Expanded(c, name))),
+                _ => node,
+            };
+            if (!ReferenceEquals(copy, node)) _expandedFrom[copy] = node;
+            return copy;
+        }
+
+        /// <summary>The names of 'of: Class.Member': a public static list of strings of a controller class.</summary>
+        private IReadOnlyList<string>? NamesOf(string of, YamlNode at)
+        {
+            var dot = of.LastIndexOf('.');
+            if (dot <= 0 || !_loader._classes.TryGetValue(of[..dot], out var type))
+            {
+                Problem(at, null, $"'{of}': no controller class '{(dot > 0 ? of[..dot] : of)}'");
+                return null;
+            }
+            var member = (System.Reflection.MemberInfo?)type.GetProperty(of[(dot + 1)..], System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                         ?? type.GetField(of[(dot + 1)..], System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+            var value = member switch
+            {
+                System.Reflection.PropertyInfo p => p.GetValue(null),
+                System.Reflection.FieldInfo f => f.GetValue(null),
+                _ => null,
+            };
+            if (value is IEnumerable<string> names) return names.ToList();
+            Problem(at, null, $"'{of}': {type.Name} has no public static list of names '{of[(dot + 1)..]}'");
+            return null;
         }
 
         private FocusPlan _focus = FocusPlan.None;
@@ -159,7 +234,7 @@ public sealed partial class LayoutLoader
             return true;
         }
 
-        private string Where(YamlNode node) => $"{FileOf(node)}:{node.Start.Line}";
+        private string Where(YamlNode node) => $"{FileOf(node)}:{WrittenAt(node)!.Start.Line}";
 
         /// <summary>
         /// A connection's object: a name found once in the layout, or a path whose first step is a top-level

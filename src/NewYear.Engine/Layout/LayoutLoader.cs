@@ -217,10 +217,17 @@ public sealed partial class LayoutLoader
         private readonly List<(string Full, string Shown)> _reading = new();
         private readonly HashSet<YamlNode> _loops = new(ReferenceEqualityComparer.Instance);
 
-        private string FileOf(YamlNode? node) => node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
+        private string FileOf(YamlNode? node)
+        {
+            node = WrittenAt(node);
+            return node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
+        }
 
-        private void Problem(YamlNode? node, SceneObject? obj, string message) =>
+        private void Problem(YamlNode? node, SceneObject? obj, string message)
+        {
+            node = WrittenAt(node);
             _problems.Add(new LayoutProblem(FileOf(node), node == null ? 0 : (int)node.Start.Line, obj?.Path, message));
+        }
 
         public LoadedLayout Build()
         {

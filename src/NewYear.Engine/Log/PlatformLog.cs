@@ -37,7 +37,13 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
     // Unbuffered: a line that cannot be written is lost alone, not held to fail again at the next one.
     private static FileStream Open(string path)
     {
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        if (!OperatingSystem.IsLinux())
+        {
+            // Looked at first where the C library's flags differ: the same refusals, not as tight against a swap.
+            if (new FileInfo(path).LinkTarget != null) throw new IOException("it is a symbolic link, which the log does not follow");
+            if (Storage.FileKinds.Of(path) == Storage.FileKind.Other) throw new IOException("it is not a regular file (a pipe, a device or a socket)");
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        }
         // Never blocking: a FIFO nobody reads would hold the start for ever. Never following a link: the log is
         // written where it stands, not wherever a link in its place leads.
         const int writeOnly = 0x1, create = 0x40, append = 0x400, nonBlocking = 0x800, noFollow = 0x20000, closeOnExec = 0x80000;

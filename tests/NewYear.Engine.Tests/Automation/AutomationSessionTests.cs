@@ -26,6 +26,26 @@ public class AutomationSessionTests
     }
 
     [Fact]
+    public void Focus_follows_Tab_and_the_gamepad_and_Enter_presses_what_it_is_on()
+    {
+        Assert.Null(_s.Ask("""{"cmd":"focus"}""")["focus"]);
+        // Reading order: the top row first.
+        Assert.Equal("Root/Ring", _s.Ask("""{"cmd":"key","key":"Tab"}""")["focus"]!.GetValue<string>());
+        Assert.Equal("Root/Frame/Board/Near", _s.Ask("""{"cmd":"pad","button":"Down"}""")["focus"]!.GetValue<string>());
+        var enter = _s.Ask("""{"cmd":"key","key":"Enter"}""");
+        Assert.Equal("Root/Frame/Board/Near", enter["pressed"]!.GetValue<string>());
+        Assert.Equal("""["Probe.A","Probe.B"]""", enter["bindings"]!.ToJsonString());
+        Assert.Equal(["A", "B"], _runtime.Probe().Calls);
+        Assert.Equal("Root/Ring", _s.Ask("""{"cmd":"key","key":"Shift+Tab"}""")["focus"]!.GetValue<string>());
+        // A click takes the ring away.
+        _s.Ask("""{"cmd":"click","x":10,"y":10}""");
+        Assert.Null(_s.Ask("""{"cmd":"focus"}""")["focus"]);
+
+        Assert.Contains("unknown gamepad button \"X\" (one of Up, Down, Left, Right, A, B, Start, LB, RB)", _s.Ask("""{"cmd":"pad","button":"X"}""").Error());
+        Assert.Contains("unknown key \"F1\"", _s.Ask("""{"cmd":"key","key":"F1"}""").Error());
+    }
+
+    [Fact]
     public void Press_runs_the_bindings_in_order_and_refuses_what_a_player_could_not_press()
     {
         var a = _s.Ask("""{"cmd":"press","path":"Root/Frame/Board/Near"}""");

@@ -23,7 +23,7 @@ public sealed class ConnectionTests
 
     private static HeadlessGame Host()
     {
-        var host = EngineGame.With(typeof(Probe), typeof(Other), typeof(Typed));
+        var host = EngineGame.With(typeof(Probe), typeof(Other), typeof(Typed), typeof(Rows));
         Directory.CreateDirectory(Path.Combine(host.AssetRoot, "layouts", "wiring"));
         return host;
     }
@@ -63,6 +63,30 @@ public sealed class ConnectionTests
         Assert.Empty(Journal.Lines);
     }
 
+    [Fact]
+    public void A_rule_of_each_writes_its_connections_and_keys_once_for_every_name_of_its_list()
+    {
+        using var host = Host();
+        host.Layout("wiring/rule", """
+            each:
+              - of: Rows.Names
+                connections:
+                  Panel$: [Probe.One, Other.Op]
+                keys:
+                  Panel$: [Enter]
+            """);
+        host.Load("main", MainLayout("wiring: [wiring/rule.yaml]\n"));
+        foreach (var name in Rows.Names)
+        {
+            var panel = host.Object("Panel" + name);
+            Assert.Equal(["Probe.One", "Other.Op"], panel.Button!.Bindings.Select(b => b.Text));
+            Assert.Equal(["Enter"], panel.Button.Keys);
+        }
+        Journal.Clear();
+        Assert.True(host.Runtime.Press(host.Object("PanelA")));
+        Assert.Equal(["p.one", "other.op"], Journal.Lines);
+    }
+
     // Each case: the text of wiring file w1 (and of w2, after "---w2"), the file and line of the first problem, its object, its message.
     public static TheoryData<string, string, string, int, string?, string> BadConnections => new()
     {
@@ -76,6 +100,10 @@ public sealed class ConnectionTests
         { "bound in two wiring files", "connections:\n  Solo: [Probe.One]\n---w2\n\n\nconnections:\n  PanelA/Solo: []\n", "w2", 4, "PanelA/Solo", "already bound at */layouts/wiring/w1.yaml:2" },
         { "unknown section", "objects: []\n", "w1", 1, null, "unknown section 'objects' in a wiring file" },
         { "not a mapping", "connections: [Solo]\n", "w1", 1, null, "'connections' maps objects to their operations" },
+        { "a rule's object missing for one name", "each:\n  - of: Rows.Names\n    connections:\n      Panel$/Solo: [Probe.One]\n", "w1", 4, null, "no object 'Solo' inside 'PanelB'" },
+        { "a rule's operation missing", "each:\n  - of: Rows.Names\n    connections:\n      Panel$: [Probe.Tow]\n", "w1", 4, "PanelA", "Probe has no public operation 'Tow'" },
+        { "a rule of an unknown class", "each:\n  - of: Rowz.Names\n    connections: {}\n", "w1", 2, null, "'Rowz.Names': no controller class 'Rowz'" },
+        { "a rule of no list", "each:\n  - of: Rows.Count\n    connections: {}\n", "w1", 2, null, "Rows has no public static list of names 'Count'" },
     };
 
     [Theory]
@@ -115,4 +143,11 @@ public sealed class ConnectionTests
         Assert.EndsWith(Path.Combine("layouts", "main.yaml"), e.Problems[0].File);
         Assert.Contains("wiring file 'wiring/nowhere.yaml' not found", e.Message);
     }
+}
+
+/// <summary>A controller class that gives a list of names, as the game's item controller gives its items.</summary>
+public sealed class Rows : Lifecycle.Controller
+{
+    public static IReadOnlyList<string> Names { get; } = ["A", "B"];
+    public static int Count => Names.Count;
 }

@@ -57,7 +57,7 @@ internal sealed record Step(string What, string[] Saves, params Act[] Acts);
 /// One complete run of the game, from the first frame of play to the open front door, in the order of play of
 /// the level design, with the answers of its clues.
 /// </summary>
-internal static class OrderOfPlay
+internal static partial class OrderOfPlay
 {
     private static Act[] Take(string stem) => [new Press($"Item.PushButton{stem}Get"), new Settle(), new CloseUp()];
     private static Act[] Open(string stem) => [new Select(stem), new Press($"Item.PushButton{stem}Dis")];
@@ -66,6 +66,9 @@ internal static class OrderOfPlay
     private static Act[] Lamps(string controller, params int[] presses) =>
         presses.Select((n, k) => (Act)new Press($"{controller}.PushButtonLamp{k + 1}", n)).Where(a => ((Press)a).Times > 0).ToArray();
     private static Act[] Then(params object[] acts) => acts.SelectMany(a => a as Act[] ?? [(Act)a]).ToArray();
+
+    /// <summary>The steps from the first up to the one whose description starts with the given number ("24-25:").</summary>
+    public static Step[] Through(string number) => Steps[..(Array.FindIndex(Steps, s => s.What.StartsWith(number, StringComparison.Ordinal)) + 1)];
 
     public static readonly Step[] Steps =
     [

@@ -43,20 +43,7 @@ public sealed class WholeGameTests
         player.StartNewGame();
         var saved = new HashSet<string> { "doesHaveSaisyo" };
         Assert.Equal(saved, player.Saved());
-        foreach (var step in OrderOfPlay.Steps)
-        {
-            try
-            {
-                foreach (var act in step.Acts) act.Do(player);
-            }
-            catch (PlayStopped stop)
-            {
-                Assert.Fail($"step \"{step.What}\" stopped in {player.View}: {stop.Message}");
-            }
-            saved.UnionWith(step.Saves);
-            Assert.True(saved.SetEquals(player.Saved()),
-                $"after step \"{step.What}\": saved {string.Join(" ", player.Saved().Order())}, expected {string.Join(" ", saved.Order())}");
-        }
+        OrderOfPlay.Play(player, OrderOfPlay.Steps, saved);
 
         Assert.True(player.Offers("Item.PushButtonEnd"), "the doorway starts the ending once the door is open");
         Assert.True(Item.SaveKeys.ToHashSet().SetEquals(saved), "a finished game has saved every key");

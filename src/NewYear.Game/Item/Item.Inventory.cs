@@ -9,6 +9,9 @@ namespace NewYear.Game;
 // name the item.
 public partial class Item
 {
+    /// <summary>The stems of the 33 items, for the wiring's one rule of the inventory's controls.</summary>
+    public static IReadOnlyList<string> InventoryStems { get; } = InventoryTables.Items.Select(i => i.Stem).ToArray();
+
     public SoundSlot se = null!;   // an item picked up or received
     public SoundSlot se1 = null!;  // an item selected
     public SoundSlot se2 = null!;  // a close-up opened
