@@ -38,7 +38,7 @@ public sealed class KettleChainPlayTests : IDisposable
     public void FromTheRiverToTheWipedCardsEachStepOpensTheNext()
     {
         var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
-        var checks = new Checkpoints()
+        var checks = new Checkpoints("8:")
             .After("Go Kawa", () =>
             {
                 Assert.Equal("Kawa", Host.View());

@@ -12,6 +12,7 @@ internal static partial class OrderOfPlay
     {
         foreach (var step in steps)
         {
+            checks?.Begin(step);
             try
             {
                 foreach (var act in step.Acts)
@@ -36,13 +37,16 @@ internal static partial class OrderOfPlay
 }
 
 /// <summary>
-/// Checks made while the table is played, in the order added: each right after the first act it names that comes
-/// after the act of the check before. An act is named by the operation it presses, "Go View", "Select Stem",
-/// "Settle" or "CloseUp".
+/// Checks made while the table is played, in the order added, from the step whose description starts with the
+/// given number on: each right after the first act it names that comes after the act of the check before. An act
+/// is named by the operation it presses, "Go View", "Select Stem", "Settle" or "CloseUp".
 /// </summary>
-internal sealed class Checkpoints
+internal sealed class Checkpoints(string fromStep)
 {
     private readonly Queue<(string After, Action Check)> _due = new();
+    private bool _begun;
+
+    public void Begin(Step step) => _begun |= step.What.StartsWith(fromStep, StringComparison.Ordinal);
 
     public Checkpoints After(string act, Action check)
     {
@@ -52,7 +56,7 @@ internal sealed class Checkpoints
 
     public void Passed(Act act)
     {
-        while (_due.TryPeek(out var c) && Names(act, c.After))
+        while (_begun && _due.TryPeek(out var c) && Names(act, c.After))
         {
             _due.Dequeue();
             c.Check();
