@@ -1,4 +1,3 @@
-using NewYear.Engine.Input;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.PlayThrough;
 using NewYear.Game.Tests.Support;
@@ -16,21 +15,12 @@ public sealed class FishingChainPlayTests : IDisposable
 
     private HeadlessGame Host => _game.Host;
 
-    private bool Visible(string name) => Host.Object(name).ActiveInHierarchy;
-
     private void Saved(string key) => Assert.True(_game.Saves.GetBool(key), key);
-
-    /// <summary>While the animation runs nothing in the view can be pressed and its down control is away.</summary>
-    private void Animating(string down)
-    {
-        Assert.DoesNotContain(HitTesting.Pressables(Host.Runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
-        Assert.False(Visible(down));
-    }
 
     private void Animated()
     {
-        Assert.False(Visible("Inventory/Covers/White"));
-        Assert.False(Visible("BlackA"));
+        Assert.False(Host.Visible("Inventory/Covers/White"));
+        Assert.False(Host.Visible("BlackA"));
     }
 
     [Fact]
@@ -42,66 +32,66 @@ public sealed class FishingChainPlayTests : IDisposable
             .After("Item.PushButtonTuriOn", () =>
             {
                 Saved("doesHaveTuriOn");
-                Assert.True(Visible("TuriOn"));
-                Animating("KawaD");
+                Assert.True(Host.Visible("TuriOn"));
+                Host.AssertAnimating("KawaD");
             })
             .After("Settle", () =>
             {
                 Animated();
                 Assert.Equal("Kawa", Host.View());
-                Assert.True(Visible("KawaD") && Visible("FishDis") && !Visible("FishB") && !Visible("TuriOn"));
-                Assert.True(Visible("KawaFish"), "one fish is caught, the other swims on");
+                Assert.True(Host.Visible("KawaD") && Host.Visible("FishDis") && !Host.Visible("FishB") && !Host.Visible("TuriOn"));
+                Assert.True(Host.Visible("KawaFish"), "one fish is caught, the other swims on");
                 Assert.Empty(Host.Reachable("Item.PushButtonTuriOn"));
             })
             // The fish's close-up opened again, the stick chosen in the bar, and the picture tapped.
             .After("Item.PushButtonKusiOn", () =>
             {
                 Saved("doesHaveFishK");
-                Assert.True(Visible("FishKDis") && Visible("BlackFive") && !Visible("BlackSix"));
+                Assert.True(Host.Visible("FishKDis") && Host.Visible("BlackFive") && !Host.Visible("BlackSix"));
             })
             .After("Go Irori", () => Assert.Equal("Irori", Host.View()))
             .After("Item.PushButtonFishKOn", () =>
             {
                 Saved("doesHaveFishKOn");
-                Animating("LeftDown");
+                Host.AssertAnimating("LeftDown");
             })
             .After("Settle", () =>
             {
                 Animated();
                 Assert.Equal("Irori", Host.View());
-                Assert.True(Visible("LeftDown") && Visible("YFishDis") && !Visible("FishKOn") && !Visible("YFishOp"));
+                Assert.True(Host.Visible("LeftDown") && Host.Visible("YFishDis") && !Host.Visible("FishKOn") && !Host.Visible("YFishOp"));
                 Assert.Empty(Host.Reachable("Item.PushButtonFishKOn"));
             })
             // From the rice's side this time.
             .After("Item.PushButtonYFishOn", () =>
             {
                 Saved("doesHaveYRice");
-                Assert.True(Visible("YRiceDis") && Visible("BlackThree") && !Visible("BlackFive"));
+                Assert.True(Host.Visible("YRiceDis") && Host.Visible("BlackThree") && !Host.Visible("BlackFive"));
             })
             .After("CloseUp", () =>
             {
                 player.GoTo("Out");
                 Assert.Empty(Host.Reachable("Move.PushButtonAzuma"));
             })
-            .After("Go Sumo", () => Assert.True(Visible("SumoGuu"), "his belly rumbles"))
+            .After("Go Sumo", () => Assert.True(Host.Visible("SumoGuu"), "his belly rumbles"))
             .After("Item.PushButtonYRiceOn", () =>
             {
                 Saved("doesHaveYRiceOn");
-                Assert.True(Visible("BackSumo") && Visible("YRiceOn") && !Visible("SumoGuu"));
-                Animating("KawaD");
+                Assert.True(Host.Visible("BackSumo") && Host.Visible("YRiceOn") && !Host.Visible("SumoGuu"));
+                Host.AssertAnimating("KawaD");
             })
             .After("Settle", () =>
             {
                 Animated();
                 Assert.Equal("Out", Host.View());
-                Assert.True(Visible("BackDown") && Visible("KawaL") && !Visible("KawaD") && Visible("SumoRice"));
+                Assert.True(Host.Visible("BackDown") && Host.Visible("KawaL") && !Host.Visible("KawaD") && Host.Visible("SumoRice"));
             })
             .After("Go Azuma", () => Assert.Equal("Azuma", Host.View()))
             // Back on the bridge he still sits at the railing.
             .After("CloseUp", () =>
             {
                 player.GoTo("Sumo");
-                Assert.True(Visible("BackSumo"));
+                Assert.True(Host.Visible("BackSumo"));
                 Assert.Empty(Host.Reachable("Item.PushButtonYRiceOn"));
             });
 

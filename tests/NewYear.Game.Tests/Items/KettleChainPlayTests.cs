@@ -1,4 +1,3 @@
-using NewYear.Engine.Input;
 using NewYear.Engine.Storage;
 using NewYear.Game.Tests.PlayThrough;
 using NewYear.Game.Tests.Support;
@@ -15,23 +14,14 @@ public sealed class KettleChainPlayTests : IDisposable
 
     private HeadlessGame Host => _game.Host;
 
-    private bool Visible(string name) => Host.Object(name).ActiveInHierarchy;
-
     private void Saved(string key) => Assert.True(_game.Saves.GetBool(key), key);
-
-    /// <summary>While the animation runs nothing in the view can be pressed and its down control is away.</summary>
-    private void Animating(string down)
-    {
-        Assert.DoesNotContain(HitTesting.Pressables(Host.Runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
-        Assert.False(Visible(down));
-    }
 
     /// <summary>The animation over: back in the view, its down control back, the new item's close-up open.</summary>
     private void Animated(string view, string down, string receivedStem)
     {
         Assert.Equal(view, Host.View());
-        Assert.True(Visible(down));
-        Assert.True(Visible($"{receivedStem}Dis"), "the new item's close-up opens");
+        Assert.True(Host.Visible(down));
+        Assert.True(Host.Visible($"{receivedStem}Dis"), "the new item's close-up opens");
     }
 
     [Fact]
@@ -42,18 +32,18 @@ public sealed class KettleChainPlayTests : IDisposable
             .After("Go Kawa", () =>
             {
                 Assert.Equal("Kawa", Host.View());
-                Assert.False(Visible("FishB"));
+                Assert.False(Host.Visible("FishB"));
             })
             .After("Item.PushButtonYakanOn", () =>
             {
                 Saved("doesHaveYakanOn");
-                Animating("KawaD");
+                Host.AssertAnimating("KawaD");
             })
             .After("Settle", () => Animated("Kawa", "KawaD", "Water"))
             .After("CloseUp", () =>
             {
-                Assert.False(Visible("Inventory/Covers/White"));
-                Assert.True(Visible("FishB"));
+                Assert.False(Host.Visible("Inventory/Covers/White"));
+                Assert.True(Host.Visible("FishB"));
                 Assert.Empty(Host.Reachable("Item.PushButtonYakanOn"));
             })
             // At the hearth the hook waits for the fire.
@@ -66,47 +56,47 @@ public sealed class KettleChainPlayTests : IDisposable
             .After("Item.PushButtonMatchIOn", () =>
             {
                 Saved("doesHaveMatchIOn");
-                Assert.True(Visible("LeftIrori"));
-                Assert.False(Visible("YFishIroB"));
+                Assert.True(Host.Visible("LeftIrori"));
+                Assert.False(Host.Visible("YFishIroB"));
             })
             .After("Item.PushButtonWaterOn", () =>
             {
                 Saved("doesHaveWaterOn");
-                Animating("LeftDown");
+                Host.AssertAnimating("LeftDown");
             })
             .After("Settle", () => Animated("Irori", "LeftDown", "YakanK"))
             .After("CloseUp", () =>
             {
-                Assert.False(Visible("Inventory/Covers/White"));
-                Assert.True(Visible("YFishIroB"));
+                Assert.False(Host.Visible("Inventory/Covers/White"));
+                Assert.True(Host.Visible("YFishIroB"));
                 Assert.Empty(Host.Reachable("Item.PushButtonWaterOn"));
             })
             // The bottle's close-up, with the boiled kettle selected.
             .After("Item.PushButtonYakanKOn", () =>
             {
                 Saved("doesHavePoK");
-                Assert.False(Visible("BlackFour"));
-                Assert.True(Visible("BlackTwo") && Visible("PoKI") && Visible("PoKDis"));
+                Assert.False(Host.Visible("BlackFour"));
+                Assert.True(Host.Visible("BlackTwo") && Host.Visible("PoKI") && Host.Visible("PoKDis"));
             })
             .After("Go Foot", () =>
             {
                 Assert.Equal("Foot", Host.View());
-                Assert.False(Visible("SugoQF"));
+                Assert.False(Host.Visible("SugoQF"));
             })
             .After("Item.PushButtonPoKOn", () =>
             {
                 Saved("doesHavePoKOn");
                 player.Wait(2.5);
-                Assert.True(Visible("TissuHand"), "he holds the tissue out");
-                Animating("OziD");
+                Assert.True(Host.Visible("TissuHand"), "he holds the tissue out");
+                Host.AssertAnimating("OziD");
             })
             .After("Settle", () => Animated("Foot", "OziD", "Tissu"))
             .After("CloseUp", () =>
             {
-                Assert.False(Visible("Inventory/Covers/White"));
-                Assert.True(Visible("SugoQF") && Visible("TissuOp"));
-                Assert.False(Visible("TissuHand"), "the tissue is the player's now, not still in his hand");
-                Assert.True(Visible("OziKan") && Visible("FrontOzi"), "warm in every view that shows him");
+                Assert.False(Host.Visible("Inventory/Covers/White"));
+                Assert.True(Host.Visible("SugoQF") && Host.Visible("TissuOp"));
+                Assert.False(Host.Visible("TissuHand"), "the tissue is the player's now, not still in his hand");
+                Assert.True(Host.Visible("OziKan") && Host.Visible("FrontOzi"), "warm in every view that shows him");
             })
             .After("Go Karuta", () =>
             {
@@ -116,8 +106,8 @@ public sealed class KettleChainPlayTests : IDisposable
             .After("Item.PushButtonTissuOn", () =>
             {
                 Saved("doesHaveTissuOn");
-                Assert.True(Visible("KaruQ") && !Visible("KaruQF"));
-                Assert.True(Visible("KarutaKan") && Visible("RightKaruta"), "clean in every view that shows the desk");
+                Assert.True(Host.Visible("KaruQ") && !Host.Visible("KaruQF"));
+                Assert.True(Host.Visible("KarutaKan") && Host.Visible("RightKaruta"), "clean in every view that shows the desk");
             })
             .After("Go KarutaA", () => Assert.Equal("KarutaA", Host.View()));
 
