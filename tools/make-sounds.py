@@ -1,15 +1,21 @@
 #!/usr/bin/env python3
-"""Synthesise the game's sound clips into assets/sounds/ (16-bit mono 44.1 kHz WAV).
+"""Synthesise the game's sound clips into assets/sounds/ (Ogg Vorbis, mono 44.1 kHz).
 
-Standard library only and every random source is seeded by the clip's name, so each run
-writes the same bytes.
+Every random source is seeded by the clip's name, so each run synthesises the same samples. They are
+encoded with oggenc (Debian: vorbis-tools), which need not give the same bytes on every machine: each
+file carries the SHA-256 of the samples it was made from (its comment SOURCE_SHA256), and a clip is
+encoded again only when its samples change. So only a changed clip needs oggenc; the check needs none.
 
-    python3 tools/make-sounds.py            write assets/sounds/*.wav, print a table
-    python3 tools/make-sounds.py --check    regenerate into a temp dir, compare with assets/sounds/
+    python3 tools/make-sounds.py            write the clips whose samples changed, print a table
+    python3 tools/make-sounds.py --check    compare each clip's samples with the file's SOURCE_SHA256
 """
+import hashlib
 import math
 import random
+import re
+import shutil
 import struct
+import subprocess
 import sys
 import tempfile
 import wave
@@ -442,13 +448,6 @@ def fanfare(rng):
     return finish(room(out, 0.18), -3.5, tail=0.6)
 
 
-def test_tone(rng):
-    # exact level for audio tests: 0.5 s holds a whole number of 440 Hz cycles
-    n = ns(0.5)
-    x = [db(-12) * math.sin(TAU * 440 * i / SR) for i in range(n)]
-    return fade(x)
-
-
 # ---------------------------------------------------------------- the house's things
 
 def metal(dur, modes, rng, burst=0.001, soft=0.6, grit=0.5):
@@ -828,7 +827,7 @@ CLIPS = [
     ("ui_close", ui_close), ("pickup", pickup), ("select", select), ("use", use),
     ("lamp", lamp), ("solved", solved), ("open", open_), ("wrong", wrong),
     ("door_shut", door_shut), ("fanfare", fanfare), ("bgm_house", bgm_house),
-    ("bgm_title", bgm_title), ("test_tone", test_tone),
+    ("bgm_title", bgm_title),
     ("ball_lands", ball_lands), ("match", match), ("kettle_on", kettle_on), ("wipe", wipe),
     ("ink", ink), ("brush", brush), ("firewood", firewood), ("stove_lid", stove_lid),
     ("rod_cast", rod_cast), ("fish_bite", fish_bite), ("kite", kite),
@@ -854,16 +853,52 @@ def write_wav(path, pcm):
         w.writeframes(struct.pack("<%dh" % len(pcm), *pcm))
 
 
+def source_hash(pcm):
+    return hashlib.sha256(struct.pack("<%dh" % len(pcm), *pcm)).hexdigest()
+
+
+def stored_hash(ogg):
+    """The SOURCE_SHA256 comment of an Ogg file, or None; it stands in the first pages, in plain text."""
+    if not ogg.is_file():
+        return None
+    with open(ogg, "rb") as f:
+        head = f.read(1 << 16)
+    m = re.search(rb"SOURCE_SHA256=([0-9a-f]{64})", head)
+    return m.group(1).decode() if m else None
+
+
+def write_ogg(path, pcm, digest):
+    if shutil.which("oggenc") is None:
+        sys.exit("make-sounds: %s changed and oggenc is needed to encode it (Debian: apt-get install vorbis-tools)"
+                 % path.name)
+    with tempfile.TemporaryDirectory() as tmp:
+        wav = Path(tmp) / "clip.wav"
+        write_wav(wav, pcm)
+        # A fixed stream serial: the same encoder then writes the same bytes.
+        serial = int(digest[:8], 16) & 0x7FFFFFFF
+        subprocess.run(["oggenc", "--quiet", "-q", "4", "--serial", str(serial), "-c", "SOURCE_SHA256=" + digest,
+                        "-o", str(path), str(wav)], check=True)
+
+
 def dbfs(v):
     return 20 * math.log10(v / 32767) if v > 0 else -math.inf
+
+
+def synthesise():
+    for name, make in CLIPS:
+        yield name, to_pcm(make(random.Random("newyear/" + name)))
 
 
 def generate(out_dir, quiet=False):
     out_dir.mkdir(parents=True, exist_ok=True)
     rows = []
-    for name, make in CLIPS:
-        pcm = to_pcm(make(random.Random("newyear/" + name)))
-        write_wav(out_dir / (name + ".wav"), pcm)
+    made = set()
+    for name, pcm in synthesise():
+        target = out_dir / (name + ".ogg")
+        digest = source_hash(pcm)
+        if stored_hash(target) != digest:
+            write_ogg(target, pcm, digest)
+        made.add(target.name)
         edge = ns(0.01)
         rows.append((name, len(pcm) / SR, dbfs(max(abs(v) for v in pcm)),
                      dbfs(math.sqrt(sum(v * v for v in pcm) / len(pcm))),
@@ -871,6 +906,10 @@ def generate(out_dir, quiet=False):
                      dbfs(max(abs(v) for v in pcm[-edge:]))))
         if not quiet:
             print("  " + name, file=sys.stderr, flush=True)
+    # A clip no longer made, or a file of the old kind, is no clip of the game's.
+    for old in list(out_dir.glob("*.ogg")) + list(out_dir.glob("*.wav")):
+        if old.name not in made:
+            old.unlink()
     return rows
 
 
@@ -882,10 +921,8 @@ def print_table(rows):
 
 
 def check():
-    with tempfile.TemporaryDirectory() as tmp:
-        generate(Path(tmp), quiet=True)
-        fresh = {p.name: p.read_bytes() for p in Path(tmp).glob("*.wav")}
-    stored = {p.name: p.read_bytes() for p in OUT.glob("*.wav")}
+    fresh = {name + ".ogg": source_hash(pcm) for name, pcm in synthesise()}
+    stored = {p.name: stored_hash(p) for p in list(OUT.glob("*.ogg")) + list(OUT.glob("*.wav"))}
     bad = sorted(n for n in set(fresh) | set(stored) if fresh.get(n) != stored.get(n))
     for n in bad:
         what = "missing" if n not in stored else "unexpected" if n not in fresh else "differs"

@@ -31,16 +31,24 @@ public static class App
     public static int Main(string[] args)
     {
         Stage("main");
+        ConsoleStreams.UseUtf8();
         _automation = args.Contains("--automation");
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e) { return Fail(e.Message); }
+        if (options.Help || options.Version)
+        {
+            Console.Out.WriteLine(options.Help ? AppOptions.HelpText : $"NewYear {AppOptions.GameVersion}");
+            return 0;
+        }
 
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
 
         if (!options.Headless)
         {
+            // The display is asked through the X11 library: whether the libraries are there comes first.
+            if (WindowLibraries.WhatIsMissing() is { } missing) return Fail(missing, 3);
             if (DisplayProbe.WhyNoDisplay() is { } noDisplay) return Fail(noDisplay, 3);
             DisplayProbe.UseX();
         }
@@ -73,11 +81,15 @@ public static class App
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
         if (!File.Exists(fontPath)) return Fail($"font file '{Path.Combine("assets", FontFile)}' not found");
 
+        // One reader and writer of the settings file for the whole game: the window keeps its place in it.
+        var settingsFile = SettingsFile.Read(ServicesFactory.UserSettingsFile(folders), log);
         var pictures = new PictureTextures(rasterizer, disk, log);
         using var window = new GameWindow(new WindowSettings
         {
             AssetRoot = options.AssetRoot,
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
+            Place = WindowPlace.From(settingsFile),
+            KeepPlace = place => settingsFile.Set(place.ToSettings()),
         }, log, pictures);
 
         // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
@@ -102,7 +114,7 @@ public static class App
         var loading = Task.Run(() =>
         {
             Runtime? r;
-            try { r = Load(options, ServicesFactory.Create(options, folders, log), out loadProblem); }
+            try { r = Load(options, ServicesFactory.Create(options, folders, log, settingsFile), out loadProblem); }
             catch (SaveFolderInUseException e)
             {
                 loadProblem = e.Message; // only if the hold above could not be kept

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -12,10 +11,8 @@ public static class HeadlessMode
 {
     public static int Run(Runtime runtime)
     {
-        var utf8 = new UTF8Encoding(false);
-        var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
-        var input = new StreamReader(Console.OpenStandardInput(), utf8);
-        HeadlessAutomation.Run(runtime, input, output, boardField: nameof(Game.Move.panelWalls));
+        // Standard input and output are UTF-8 already (ConsoleStreams).
+        HeadlessAutomation.Run(runtime, Console.In, Console.Out, boardField: nameof(Game.Move.panelWalls));
         return 0;
     }
 

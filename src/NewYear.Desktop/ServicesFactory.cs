@@ -13,9 +13,10 @@ public static class ServicesFactory
     /// <summary>The player's own settings file: how the simulated adverts behave (ads.mode, ads.loadDelaySeconds, ads.failToShow), the window's place and size.</summary>
     public static string UserSettingsFile(AppFolders folders) => Path.Combine(folders.Config, SettingsFile.FileName);
 
-    public static Services Create(AppOptions options, AppFolders folders, IPlatformLog log)
+    /// <summary>The services; <paramref name="settingsFile"/> is the player's settings file when it was read already.</summary>
+    public static Services Create(AppOptions options, AppFolders folders, IPlatformLog log, SettingsFile? settingsFile = null)
     {
-        var settings = new Settings(SettingsFile.Read(UserSettingsFile(folders), log));
+        var settings = new Settings(settingsFile ?? SettingsFile.Read(UserSettingsFile(folders), log));
         return new Services
         {
             Log = log,

@@ -148,6 +148,56 @@ public sealed class DesktopWindowTests(DesktopFixture desktop) : IDisposable
         Assert.Equal(0, _game!.WaitForExit());
     }
 
+    private (int X, int Y, int W, int H) Geometry()
+    {
+        var shell = Xdo("getwindowgeometry", "--shell", _window).Split('\n').Select(l => l.Split('=')).Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
+        return (shell["X"], shell["Y"], shell["WIDTH"], shell["HEIGHT"]);
+    }
+
+    private void CloseFromTheWindowManager()
+    {
+        Xdo("key", "alt+F4");
+        Assert.Equal(0, _game!.WaitForExit());
+        _game.Dispose();
+        _game = null;
+    }
+
+    [DesktopFact]
+    public void The_window_comes_back_where_and_as_large_as_it_was_and_full_screen_too_beside_the_other_settings()
+    {
+        var settings = Path.Combine(_data, "settings.conf");
+        File.WriteAllText(settings, "ads.mode = off\n# the player's own note\nsome.later.key = kept\n");
+        Start();
+        var wmClass = new ProcessStartInfo("xprop", ["-id", _window, "WM_CLASS"]) { RedirectStandardOutput = true };
+        wmClass.Environment["DISPLAY"] = desktop.Display;
+        using (var xprop = Process.Start(wmClass)!) Assert.Contains("\"NewYear\", \"NewYear\"", xprop.StandardOutput.ReadToEnd());
+        Xdo("windowsize", "--sync", _window, "600", "820");
+        Xdo("windowmove", "--sync", _window, "170", "90");
+        Eventually(() => Geometry() is (_, _, 600, 820), "the window took its new size");
+        var left = Geometry();
+        CloseFromTheWindowManager();
+
+        var lines = File.ReadAllLines(settings);
+        Assert.Equal(["ads.mode = off", "# the player's own note", "some.later.key = kept"], lines[..3]);
+        Assert.Contains("window.width = 600", lines);
+        Assert.Contains("window.fullscreen = false", lines);
+
+        Start();
+        Eventually(() => Geometry() == left, $"the window came back at {left}, not {Geometry()}");
+        Xdo("key", "F11");
+        Eventually(() => WindowSize() == (1280, 1024), "F11 fills the screen");
+        CloseFromTheWindowManager();
+        Assert.Contains("window.fullscreen = true", File.ReadAllLines(settings));
+        Assert.Contains("window.width = 600", File.ReadAllLines(settings)); // the window's own size, not the screen's
+
+        Start();
+        Eventually(() => WindowSize() == (1280, 1024), "it comes back full screen");
+        Xdo("key", "F11");
+        Eventually(() => Geometry() == left, "F11 gives it the kept place and size");
+        CloseFromTheWindowManager();
+    }
+
     [DesktopFact]
     public void A_press_fires_on_release_is_drawn_held_and_slides_off_and_the_keys_press_the_arrows()
     {

@@ -34,5 +34,10 @@ public class LetterboxTests
         Assert.Equal("/x/NewYear", AppFolders.For(null, k => env.GetValueOrDefault(k)).Data);
         var d = AppFolders.For("/tmp/d", k => env.GetValueOrDefault(k));
         Assert.Equal(("/tmp/d/cache", "/tmp/d/log/newyear.log"), (d.Cache, d.LogFile));
+        // A Mac's own places, XDG or not.
+        var mac = AppFolders.For(null, k => env.GetValueOrDefault(k), macOS: true);
+        Assert.Equal(
+            ("/home/p/Library/Application Support/NewYear", "/home/p/Library/Application Support/NewYear", "/home/p/Library/Caches/NewYear", "/home/p/Library/Logs/NewYear"),
+            (mac.Data, mac.Config, mac.Cache, mac.State));
     }
 }

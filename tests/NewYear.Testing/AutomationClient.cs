@@ -30,15 +30,21 @@ public sealed class AutomationClient : IDisposable
     public static AutomationClient Start(string programDll, IEnumerable<string> args, IDictionary<string, string?>? env = null)
     {
         if (!File.Exists(programDll)) throw new FileNotFoundException($"the program is not built at {programDll}");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        return StartExecutable(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [programDll, .. args], env);
+    }
+
+    /// <summary>Starts a program file (a released game, or wine with one) in <paramref name="workingDirectory"/>.</summary>
+    public static AutomationClient StartExecutable(string program, IEnumerable<string> args, IDictionary<string, string?>? env = null, string? workingDirectory = null)
+    {
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             StandardOutputEncoding = new UTF8Encoding(false),
+            WorkingDirectory = workingDirectory ?? "",
         };
-        psi.ArgumentList.Add(programDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)

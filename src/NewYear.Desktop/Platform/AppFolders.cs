@@ -14,11 +14,12 @@ public sealed class AppFolders
     public string LogFile => Path.Combine(State, "newyear.log");
 
     /// <summary>
-    /// The folders, always absolute. Without --data-dir and without a home folder to put them in (HOME unset, empty or
+    /// The folders, always absolute: the XDG ones on Linux, the user's Library on macOS, the application data ones on
+    /// Windows. Without --data-dir and without a home folder to put them in (HOME unset, empty or
     /// relative, and none for the account), a <see cref="DirectoryNotFoundException"/> says so: saves beside
     /// whatever the current folder happens to be would be lost at the next start from elsewhere.
     /// </summary>
-    public static AppFolders For(string? dataDir, Func<string, string?>? env = null, Func<string>? accountHome = null)
+    public static AppFolders For(string? dataDir, Func<string, string?>? env = null, Func<string>? accountHome = null, bool? macOS = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         accountHome ??= () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -47,6 +48,18 @@ public sealed class AppFolders
         }
         string? home = null;
         string Home() => home ??= env("HOME") is { Length: > 0 } h && Path.IsPathRooted(h) ? h : AccountHome(accountHome());
+        // A Mac keeps an application's files in the user's Library, where its Finder and backups look for them.
+        if (macOS ?? OperatingSystem.IsMacOS())
+        {
+            var support = Path.Combine(Home(), "Library", "Application Support", "NewYear");
+            return new AppFolders
+            {
+                Data = support,
+                Cache = Path.Combine(Home(), "Library", "Caches", "NewYear"),
+                State = Path.Combine(Home(), "Library", "Logs", "NewYear"),
+                Config = support,
+            };
+        }
         string Xdg(string name, string fallback) =>
             Path.Combine(env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine(Home(), fallback), "NewYear");
         return new AppFolders

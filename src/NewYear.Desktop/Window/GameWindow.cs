@@ -21,6 +21,15 @@ public sealed class WindowSettings
     public string? IconFile { get; init; }
     public required string AssetRoot { get; init; }
     public double TargetFps { get; init; } = 60;
+    /// <summary>Where the window stood when the game last ended, restored where it still fits a screen.</summary>
+    public WindowPlace? Place { get; init; }
+    /// <summary>Told where the window stands when the game ends, to keep it for the next launch.</summary>
+    public Action<WindowPlace>? KeepPlace { get; init; }
+
+    /// <summary>The size the window opens at: the kept one, or the first launch's.</summary>
+    public (int Width, int Height) OpeningSize => Place is { } p
+        ? (Math.Max(p.Width, WindowPlace.MinWidth), Math.Max(p.Height, WindowPlace.MinHeight))
+        : (Width, Height);
 }
 
 /// <summary>
@@ -54,6 +63,8 @@ public sealed partial class GameWindow : IDisposable
     private FramePacer _pacer;
     private long _framesRun;
 
+    public const string WindowClass = "NewYear";
+
     public GameWindow(WindowSettings settings, IPlatformLog log, PictureTextures pictures)
     {
         _settings = settings; _log = log; _pictures = pictures;
@@ -61,7 +72,7 @@ public sealed partial class GameWindow : IDisposable
     }
 
     /// <summary>The window's letterbox before it opens, for rasterising the first screen while it does.</summary>
-    public Letterbox ExpectedLetterbox(System.Numerics.Vector2 canvas) => Letterbox.Fit(canvas, _settings.Width, _settings.Height);
+    public Letterbox ExpectedLetterbox(System.Numerics.Vector2 canvas) => Letterbox.Fit(canvas, _settings.OpeningSize.Width, _settings.OpeningSize.Height);
 
     public FrameStats Stats { get; } = new();
     /// <summary>Milliseconds from the process start to the first frame presented, whatever it showed.</summary>
@@ -92,7 +103,9 @@ public sealed partial class GameWindow : IDisposable
         // Always run: minimised, the window library would otherwise stop the loop inside its event poll, where
         // the game cannot pause itself (as the adverts expect) nor answer an automation request.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        // The window system takes the window's class (X11's WM_CLASS, which the desktop entry matches) from the first
+        // title: "NewYear", then the title the player sees.
+        InitWindow(_settings.OpeningSize.Width, _settings.OpeningSize.Height, WindowClass);
         if (!IsWindowReady())
         {
             var why = RaylibLog.Release(write: false).FirstOrDefault(l => l.Contains("GLFW") || l.Contains("display", StringComparison.OrdinalIgnoreCase));
@@ -100,10 +113,52 @@ public sealed partial class GameWindow : IDisposable
             return false;
         }
         RaylibLog.Release(write: true);
+        SetWindowTitle(_settings.Title);
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowPlace.MinWidth, WindowPlace.MinHeight);
+        RestorePlace();
         SetTargetFPS(0); // frames are paced here, sleeping rather than spinning
         return true;
+    }
+
+    // The window's place and size while it was last not full screen: what is kept for the next launch.
+    private WindowPlace _windowed;
+
+    private void RestorePlace()
+    {
+        _windowed = new WindowPlace((int)GetWindowPosition().X, (int)GetWindowPosition().Y, GetScreenWidth(), GetScreenHeight(), false);
+        if (_settings.Place is not { } place) return;
+        var screens = Enumerable.Range(0, GetMonitorCount())
+            .Select(i => ((int)GetMonitorPosition(i).X, (int)GetMonitorPosition(i).Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        var (size, position) = place.FitsOn(screens);
+        if (!size)
+        {
+            // As a first launch opens: the first launch's size, in the middle of the screen.
+            var m = GetCurrentMonitor();
+            SetWindowSize(_settings.Width, _settings.Height);
+            SetWindowPosition((int)GetMonitorPosition(m).X + (GetMonitorWidth(m) - _settings.Width) / 2,
+                (int)GetMonitorPosition(m).Y + (GetMonitorHeight(m) - _settings.Height) / 2);
+        }
+        if (position) SetWindowPosition(place.X, place.Y);
+        if (size) _windowed = place with { FullScreen = false };
+        if (place.FullScreen) ToggleFullScreen();
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = CurrentPlace();
+        ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlace CurrentPlace() =>
+        new((int)GetWindowPosition().X, (int)GetWindowPosition().Y, GetScreenWidth(), GetScreenHeight(), false);
+
+    /// <summary>Where the window stands now, for the next launch: its windowed place, and whether it fills the screen.</summary>
+    private void KeepPlace()
+    {
+        if (_settings.KeepPlace == null || !IsWindowReady()) return;
+        var full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _settings.KeepPlace((full || IsWindowMinimized() ? _windowed : CurrentPlace()) with { FullScreen = full });
     }
 
     /// <summary>What the open window needs before play but not before its first frame: the driver, the rate, the icon.</summary>
@@ -237,6 +292,7 @@ public sealed partial class GameWindow : IDisposable
             // A request waits for a layout being built, as it would have waited for the frame that loaded it.
             if (betweenFrames != null && !_runtime.LayoutBuilding && !betweenFrames()) _quit = true;
         }
+        KeepPlace();
     }
 
     /// <summary>One frame: input, tick, sound, drawing if anything changed, then sleep to the next frame.</summary>
@@ -317,7 +373,7 @@ public sealed partial class GameWindow : IDisposable
         _sound?.SetPaused(_minimised || _runtime.Paused);
         if (_keys.Contains(KeyboardKey.F11))
         {
-            ToggleBorderlessWindowed();
+            ToggleFullScreen();
             _forceDraw = true;
         }
         if (UpdateLetterbox()) _forceDraw = true;

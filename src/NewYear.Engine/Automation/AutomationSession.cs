@@ -366,12 +366,14 @@ public sealed class AutomationSession
                 ? $"\"{o.Path}\" is a slider; move it with {{\"cmd\":\"slide\",\"path\":\"{o.Path}\",\"value\":V}}"
                 : $"\"{o.Path}\" is not a button");
         if (WhyNotReachable(o, out var at) is { } why) throw new AutomationException($"cannot press: {why}");
+        // Named as it is now: a service screen's control leaves the scene with its press.
+        var path = o.Path;
         // Through the runtime, as every other press: what watches presses (the answer boxes) sees this one too.
         try { _runtime.Press(o); }
-        catch (Exception e) { throw new AutomationException($"pressing \"{o.Path}\" failed in the game: {Describe(e)}"); }
+        catch (Exception e) { throw new AutomationException($"pressing \"{path}\" failed in the game: {Describe(e)}"); }
         return new JsonObject
         {
-            ["pressed"] = o.Path,
+            ["pressed"] = path,
             ["at"] = AutomationJson.Point(at),
             ["bindings"] = AutomationJson.Strings(o.Button.Bindings.Select(b => b.Text)),
         };

@@ -96,6 +96,12 @@ public class WiderViewTests
         { "ViewFrame/panelWalls/ViewOsetiQ/OsetiQ/Lamp2", ["MotiOsetiOsetiLamp2"] },
         { "ViewFrame/panelWalls/ViewUsaQ/UsaQF/Lamp4", ["GenUsaLampF4"] },
         { "ViewFrame/panelWalls/ViewBoneQ/BoneQF/Lamp1", ["SugoBoLampF1", "AzumaInLampF1"] },
+        { "ViewFrame/panelWalls/ViewFoot/SugoQF/Lamp2", ["OziSugoLampF2", "FrontSugoLampF2"] },
+        { "ViewFrame/panelWalls/ViewOtahukuQ/HukuQF/Lamp6", ["OtaHukuLampF6", "FrontHukuLampF6"] },
+        { "ViewFrame/panelWalls/ViewIroQ/OndoQF/Lamp2", ["IroTakoOndoLampF2", "TwoFloorOndoLampF2"] },
+        { "ViewFrame/panelWalls/ViewTakoQ/TakoQ/Lamp4", ["IroTakoTakoLamp4", "TwoFloorTakoLamp4"] },
+        { "ViewFrame/panelWalls/ViewYaziQ/IroQF/Lamp3", ["YaYuIroLampF3", "HuroInIroLampF3"] },
+        { "ViewFrame/panelWalls/ViewMotiQ/MotiQ/Lamp2", ["MotiOsetiMotiLamp2", "HasiTanMotiLamp2", "RightMotiLamp2"] },
     };
 
     [Theory]

@@ -109,7 +109,8 @@ public sealed record KnownStep(string What, Action<MonkeyGame> Play);
 /// </summary>
 public static class Monkey
 {
-    private static readonly string[] Keys = ["Left", "Right", "Down", "Escape", "Enter"];
+    // The focus keys too, so that Enter and Space also press whatever the ring is on.
+    private static readonly string[] Keys = ["Left", "Right", "Down", "Up", "Escape", "Enter", "Space", "Back", "Menu", "Tab", "Shift+Tab"];
 
     /// <summary>
     /// Plays <paramref name="actions"/> actions from seed <paramref name="seed"/>, stopping at the first failure,

@@ -65,7 +65,9 @@ internal sealed class HousePlayer(Func<JsonObject, JsonObject> send, HouseMap ma
     {
         if (!byKeys)
         {
-            send(new JsonObject { ["cmd"] = "press", ["path"] = path });
+            // Named as it was pressed, also a service screen's control that leaves the scene with its press.
+            var answer = send(new JsonObject { ["cmd"] = "press", ["path"] = path });
+            if (answer["pressed"]?.GetValue<string>() != path) throw new PlayStopped($"pressing {path} answered {answer["pressed"]}");
             return;
         }
         var focus = send(new JsonObject { ["cmd"] = "focus" })["focus"]?.GetValue<string>();
