@@ -13,6 +13,33 @@ public class StartupTests
         var line = Assert.Single(errors, l => l.Length > 0);
         Assert.Contains("no display", line);
     }
+
+    [Theory]
+    [InlineData("--help", 0, "usage: NewYear")]
+    [InlineData("-h", 0, "--version            print the version and exit")]
+    [InlineData("--version", 0, "NewYear ")]
+    [InlineData("--bogus", 2, "")]
+    public void Help_and_version_are_printed_on_standard_output_and_a_wrong_option_on_standard_error(string option, int code, string printed)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet", [DesktopProgram.Dll, option]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment.Remove("DISPLAY");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000));
+        Assert.Equal(code, p.ExitCode);
+        if (code == 0)
+        {
+            Assert.Contains(printed, output);
+            Assert.Equal("", errors);
+            if (option == "--version") Assert.Matches(@"^NewYear \d+\.\d+\.\d+\n$", output);
+        }
+        else
+        {
+            Assert.Equal("", output);
+            Assert.StartsWith("unknown option '--bogus'", errors);
+        }
+    }
 }
 
 [Collection("window")]

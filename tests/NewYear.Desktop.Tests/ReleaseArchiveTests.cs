@@ -142,6 +142,21 @@ public sealed class LinuxReleaseTests(XvfbFixture display)
             Assert.Equal(0, game.WaitForExit());
         }
     }
+
+    [ReleaseFact]
+    public void Laid_out_as_a_mac_bundle_the_program_finds_its_assets_among_the_bundles_resources()
+    {
+        var root = Unpack(out _);
+        var contents = Path.Combine(Releases.FreshFolder("bundle"), "NewYear.app", "Contents");
+        Directory.CreateDirectory(Path.Combine(contents, "Resources"));
+        Directory.Move(Path.Combine(root, "lib"), Path.Combine(contents, "MacOS"));
+        Directory.Move(Path.Combine(contents, "MacOS", "assets"), Path.Combine(contents, "Resources", "assets"));
+        using var game = AutomationClient.StartExecutable(Path.Combine(contents, "MacOS", "NewYear"),
+            ["--automation", "--headless", "--data-dir", Releases.FreshFolder("data")], workingDirectory: Releases.FreshFolder("cwd"));
+        Assert.Contains("\"ready\":true", game.NextLine());
+        game.Send("""{"cmd":"quit"}""");
+        Assert.Equal(0, game.WaitForExit());
+    }
 }
 
 /// <summary>The publish's own check of the platform: only those the window library ships for.</summary>
