@@ -43,10 +43,15 @@ public sealed class FontAtlas : IDisposable
     public GlyphCache Glyphs => _cache;
 
     /// <summary>
-    /// Measures and rasterises one character off the books: the first text laid out pays some 20 ms for the font
-    /// library's own start, which this moves to a thread of its own while the window opens.
+    /// Measures and rasterises one character off the books, and lays out a short text that breaks: the first text
+    /// laid out pays some 20 ms for the font library's own start and 7 ms for the line breaking's first use, which
+    /// this moves to a thread of its own while the window opens.
     /// </summary>
-    public void WarmUp() => _cache.WarmUp();
+    public void WarmUp()
+    {
+        _cache.WarmUp();
+        TextLayout.Fit("おせちを食べますか？\n1月1日です。", 24, 100, 80, Measure, minFontSize: 4);
+    }
     public int GlyphCount => _cache.GlyphCount;
     /// <summary>Kept for the layouts cached by callers: the measures of a text never change.</summary>
     public int Version => 0;
