@@ -45,6 +45,14 @@ public static class App
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
 
+        // The layout's files are the longest step on the way to the first screen: their reading starts at once,
+        // beside the checks and the folders; a problem in them is told where the layout is built.
+        var reading = Task.Run(() =>
+        {
+            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options));
+            return (Loader: loader, Document: loader.Read(options.LayoutName));
+        });
+
         if (!options.Headless)
         {
             // The display is asked through the X11 library: whether the libraries are there comes first.
@@ -64,7 +72,7 @@ public static class App
             Services services;
             try { services = ServicesFactory.Create(options, folders, log); }
             catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
-            if (Load(options, services, out var problem) is not { } headless) return Fail(problem);
+            if (Load(reading, services, out var problem) is not { } headless) return Fail(problem);
             return HeadlessMode.Run(headless);
         }
 
@@ -114,7 +122,7 @@ public static class App
         var loading = Task.Run(() =>
         {
             Runtime? r;
-            try { r = Load(options, ServicesFactory.Create(options, folders, log, settingsFile), out loadProblem); }
+            try { r = Load(reading, ServicesFactory.Create(options, folders, log, settingsFile), out loadProblem); }
             catch (SaveFolderInUseException e)
             {
                 loadProblem = e.Message; // only if the hold above could not be kept
@@ -198,13 +206,14 @@ public static class App
     }
 
     /// <summary>The runtime with its layout loaded, or null with the one line that says why not.</summary>
-    private static Runtime? Load(AppOptions options, Services services, out string? problem)
+    private static Runtime? Load(Task<(LayoutLoader Loader, LayoutDocument Document)> reading, Services services, out string? problem)
     {
         problem = null;
         try
         {
-            var runtime = new Runtime(services, new LayoutLoader(options.AssetRoot, ControllerTypes(options)));
-            runtime.LoadLayoutNow(options.LayoutName);
+            var (loader, document) = reading.GetAwaiter().GetResult();
+            var runtime = new Runtime(services, loader);
+            runtime.LoadLayoutNow(document);
             return runtime;
         }
         catch (LayoutException e)

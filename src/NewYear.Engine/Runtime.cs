@@ -66,11 +66,10 @@ public sealed class Runtime
     public event Action<LoadedLayout>? LayoutLoaded;
 
     /// <summary>Loads a layout at once (start-up). Throws <see cref="LayoutException"/> for a bad file.</summary>
-    public void LoadLayoutNow(string name)
-    {
-        var doc = Loader.Read(name);
-        Swap(doc, Loader.Build(doc, this));
-    }
+    public void LoadLayoutNow(string name) => LoadLayoutNow(Loader.Read(name));
+
+    /// <summary>Builds a layout already read (start-up reads it beside other work) and loads it at once.</summary>
+    public void LoadLayoutNow(LayoutDocument doc) => Swap(doc, Loader.Build(doc, this));
 
     /// <summary>
     /// A window sets this: a layout asked for in play is then read and built on a worker thread while frames go
