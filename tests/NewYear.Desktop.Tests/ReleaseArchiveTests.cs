@@ -74,17 +74,50 @@ public static class Releases
     }
 
     public static string FreshFolder(string what) => Directory.CreateTempSubdirectory($"ny-release-{what}-").FullName;
+
+    /// <summary>Removes a folder a test made; an unpacked release is some 150 MB. Links in it are removed, not followed.</summary>
+    public static void Remove(string folder)
+    {
+        for (var attempt = 0; attempt < 5 && Directory.Exists(folder); attempt++)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { Thread.Sleep(500); } // a program that just ended may still be closing its files
+            catch (UnauthorizedAccessException) { return; }
+        }
+    }
+}
+
+/// <summary>The folders one test makes, removed when it ends.</summary>
+public sealed class Scratch : IDisposable
+{
+    private readonly List<string> _folders = new();
+
+    public string Folder(string what)
+    {
+        var folder = Releases.FreshFolder(what);
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders) Releases.Remove(folder);
+    }
 }
 
 /// <summary>The Linux archive, unpacked as a player would, started from another folder.</summary>
 [Collection("window")]
-public sealed class LinuxReleaseTests(XvfbFixture display)
+public sealed class LinuxReleaseTests(XvfbFixture display) : IDisposable
 {
-    private static string Unpack(out string version)
+    private readonly Scratch _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
+
+    private string Unpack(out string version)
     {
         var archive = Releases.Archive("linux-x64", ".tar.gz");
         version = Releases.VersionOf(archive);
-        var into = Releases.FreshFolder("linux");
+        var into = _scratch.Folder("linux");
         var (code, output) = Releases.Run("tar", ["-xzf", archive, "-C", into], into);
         Assert.True(code == 0, output);
         return Path.Combine(into, $"NewYear-{version}-linux-x64");
@@ -118,11 +151,11 @@ public sealed class LinuxReleaseTests(XvfbFixture display)
     public void The_unpacked_game_starts_headless_and_in_a_window_from_another_folder()
     {
         var root = Unpack(out var version);
-        var elsewhere = Releases.FreshFolder("cwd");
+        var elsewhere = _scratch.Folder("cwd");
         var launcher = Path.Combine(root, "newyear");
         Assert.Equal((0, $"NewYear {version}\n"), Releases.Run(launcher, ["--version"], elsewhere));
 
-        using (var game = AutomationClient.StartExecutable(launcher, ["--automation", "--headless", "--data-dir", Releases.FreshFolder("data")], workingDirectory: elsewhere))
+        using (var game = AutomationClient.StartExecutable(launcher, ["--automation", "--headless", "--data-dir", _scratch.Folder("data")], workingDirectory: elsewhere))
         {
             Assert.Contains("\"ready\":true", game.NextLine());
             Releases.SeesTheTitle(game);
@@ -130,7 +163,7 @@ public sealed class LinuxReleaseTests(XvfbFixture display)
             Assert.Equal(0, game.WaitForExit());
         }
 
-        var data = Releases.FreshFolder("data");
+        var data = _scratch.Folder("data");
         using (var game = AutomationClient.StartExecutable(launcher, ["--automation", "--data-dir", data], display.Env, elsewhere))
         {
             Assert.Contains("\"ready\":true", game.NextLine());
@@ -147,12 +180,12 @@ public sealed class LinuxReleaseTests(XvfbFixture display)
     public void Laid_out_as_a_mac_bundle_the_program_finds_its_assets_among_the_bundles_resources()
     {
         var root = Unpack(out _);
-        var contents = Path.Combine(Releases.FreshFolder("bundle"), "NewYear.app", "Contents");
+        var contents = Path.Combine(_scratch.Folder("bundle"), "NewYear.app", "Contents");
         Directory.CreateDirectory(Path.Combine(contents, "Resources"));
         Directory.Move(Path.Combine(root, "lib"), Path.Combine(contents, "MacOS"));
         Directory.Move(Path.Combine(contents, "MacOS", "assets"), Path.Combine(contents, "Resources", "assets"));
         using var game = AutomationClient.StartExecutable(Path.Combine(contents, "MacOS", "NewYear"),
-            ["--automation", "--headless", "--data-dir", Releases.FreshFolder("data")], workingDirectory: Releases.FreshFolder("cwd"));
+            ["--automation", "--headless", "--data-dir", _scratch.Folder("data")], workingDirectory: _scratch.Folder("cwd"));
         Assert.Contains("\"ready\":true", game.NextLine());
         game.Send("""{"cmd":"quit"}""");
         Assert.Equal(0, game.WaitForExit());
@@ -214,7 +247,11 @@ public sealed class WineFixture : IDisposable
     {
         if (_display != null) Releases.Run("wineserver", ["-k"], Prefix, Env);
         _display?.Dispose();
-        try { Directory.Delete(Prefix, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // The prefix's drive letters are links, one of them to the root folder: they go first, unfollowed.
+        var devices = Path.Combine(Prefix, "dosdevices");
+        if (Directory.Exists(devices))
+            foreach (var link in Directory.EnumerateFileSystemEntries(devices)) File.Delete(link);
+        Releases.Remove(Prefix);
     }
 }
 
@@ -223,12 +260,16 @@ public sealed class WineCollection : ICollectionFixture<WineFixture>;
 
 /// <summary>The Windows archive under Wine: started from a console as a tool would, and double-clicked as a player does.</summary>
 [Collection("wine")]
-public sealed class WindowsReleaseTests(WineFixture wine)
+public sealed class WindowsReleaseTests(WineFixture wine) : IDisposable
 {
-    private static string Unpack()
+    private readonly Scratch _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
+
+    private string Unpack()
     {
         var archive = Releases.Archive("win-x64", ".zip");
-        var into = Releases.FreshFolder("windows");
+        var into = _scratch.Folder("windows");
         ZipFile.ExtractToDirectory(archive, into);
         return Path.Combine(into, Path.GetFileNameWithoutExtension(archive), "NewYear.exe");
     }
@@ -248,8 +289,8 @@ public sealed class WindowsReleaseTests(WineFixture wine)
     public void Under_wine_it_answers_headless_and_in_a_window_and_shows_the_title()
     {
         var exe = Unpack();
-        var elsewhere = Releases.FreshFolder("cwd");
-        var headless = AutomationClient.StartExecutable("wine", [exe, "--automation", "--headless", "--data-dir", WineFixture.Windows(Releases.FreshFolder("data"))], wine.Env, elsewhere);
+        var elsewhere = _scratch.Folder("cwd");
+        var headless = AutomationClient.StartExecutable("wine", [exe, "--automation", "--headless", "--data-dir", WineFixture.Windows(_scratch.Folder("data"))], wine.Env, elsewhere);
         using (headless)
         {
             Assert.Contains("\"ready\":true", headless.NextLine(TimeSpan.FromSeconds(120)));
@@ -258,7 +299,7 @@ public sealed class WindowsReleaseTests(WineFixture wine)
             Assert.Equal(0, headless.WaitForExit(TimeSpan.FromSeconds(60)));
         }
 
-        var data = Releases.FreshFolder("data");
+        var data = _scratch.Folder("data");
         using var game = AutomationClient.StartExecutable("wine", [exe, "--automation", "--data-dir", WineFixture.Windows(data)], wine.Env, elsewhere);
         Assert.Contains("\"ready\":true", game.NextLine(TimeSpan.FromSeconds(120)));
         Releases.SeesTheTitle(game);

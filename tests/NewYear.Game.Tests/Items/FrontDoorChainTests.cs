@@ -148,9 +148,9 @@ public class FrontDoorChainTests
     [Fact]
     public void In_the_house_the_chain_leads_from_the_stone_to_the_open_front_door_and_the_wider_views_follow()
     {
-        var house = House.InPlay();
+        var house = ItemProbe.InPlay();
         var item = house.Item;
-        Func<string, bool> press = house.Press, shown = house.Shown;
+        Func<string, bool> press = house.TryPress, shown = house.Visible;
 
         // The stone carved: the carrot arrives with its hollow, and the gazebo's view of the boulder follows.
         house.Go("Right", "Back", "Out", "Azuma");
@@ -159,7 +159,7 @@ public class FrontDoorChainTests
         house.Hand("Nomi");
         house.Use("Nomi", "UseNomiOn");
         Assert.False(press("AzumaD"));
-        house.Wait(4);
+        house.Run(4);
         Assert.True(item.doesHaveNin && shown("NinL") && shown("NomiKan"));
         Assert.True(press("NinDis/Close") && press("AzumaD"));
         house.AtView("Azuma");
@@ -169,9 +169,9 @@ public class FrontDoorChainTests
         house.Go("Out", "Back", "Left", "Front", "Genkan", "Daidokoro", "Huro", "HuroIn", "YaYu", "NinYu");
         Assert.False(shown("OnsenKan"));
         house.Use("Nin", "UseNinOn");
-        house.Wait(13.4);
+        house.Run(13.4);
         Assert.False(press("HuroInD"));
-        house.Wait(0.1);
+        house.Run(0.1);
         house.AtView("YaYu");
         Assert.True(shown("OnsenSumo") && shown("OruDis") && item.doesHaveOru);
         Assert.True(press("OruDis/Close"));
@@ -200,7 +200,7 @@ public class FrontDoorChainTests
         house.Go("Kobune");
         Assert.False(press("GetCKey"));
         house.Use("OruK", "UseOruKOn");
-        house.Wait(6);
+        house.Run(6);
         Assert.True(shown("CKeyOp") && press("GetCKey"));
         Assert.True(press("CKeyDis/Close") && press("AzumaInD"));
         house.AtView("AzumaIn");
@@ -210,9 +210,9 @@ public class FrontDoorChainTests
         house.Go("Azuma", "Out", "Back", "Left", "Front", "Genkan", "KeyAna");
         Assert.False(press("EndButton"));
         house.Use("CKey", "UseCKeyOn");
-        house.Wait(5.9);
+        house.Run(5.9);
         Assert.False(press("EndButton"));
-        house.Wait(0.1);
+        house.Run(0.1);
         Assert.True(shown("CDoorOp") && shown("GenD") && shown("GenkanKan") && shown("FrontKan"));
         Assert.True(press("EndButton"));
         Assert.True(shown("EndBGM"));

@@ -1,24 +1,18 @@
-using System.Text.Json.Nodes;
+using NewYear.Game.Tests.PlayThrough;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
 
 /// <summary>
-/// The real program through the automation protocol, pressing only what can be pressed now: the kendama to the
-/// girl, the hammer and the ladder, and upstairs the lamp, a channel and a kite, with what each wider view shows
-/// afterwards and the keys saved after each step.
+/// The real program through the automation protocol, pressing only what can be pressed now: the order of play
+/// from a new game to the hung ladder (the kendama to the girl, the hammer and the ladder), and then upstairs the
+/// lamp, a channel and a kite, with what each wider view shows afterwards and the keys saved after each step.
 /// </summary>
 public sealed class KendamaLadderPlayTests : IDisposable
 {
     private readonly AutomatedGame _game = new();
 
-    public KendamaLadderPlayTests() => _game.StartNewGame();
-
     public void Dispose() => _game.Dispose();
-
-    private void Op(string op, int times = 1) => _game.Op(op, times);
-
-    private void Wait(double seconds) => _game.Wait(seconds);
 
     private const string White = "Inventory/Covers/White";
 
@@ -32,122 +26,80 @@ public sealed class KendamaLadderPlayTests : IDisposable
 
     private void Saved(params string[] keys) => Assert.Superset(keys.ToHashSet(), _game.Saved());
 
-    /// <summary>No control that a press could reach now runs the operation.</summary>
-    private void Unreachable(string op)
-    {
-        var pressables = _game.Send(new JsonObject { ["cmd"] = "pressables" })["pressables"]!.AsArray();
-        Assert.DoesNotContain(pressables, c => c!["bindings"]!.AsArray().Any(b => b!.GetValue<string>() == op));
-    }
-
-    private void Take(string stem)
-    {
-        Wait(2.1);
-        Op($"Item.PushButton{stem}Get");
-        Op($"Item.PushButton{stem}DisF");
-    }
-
     [Fact]
     public void FromTheKendamaToTheAtticEveryViewShowsWhatHappened()
     {
-        // The kendama from the chest's upper section, then to the girl.
-        Op("Move.PushButtonRight");
-        Op("Move.PushButtonHasiTan");
-        Op("Move.PushButtonMotiOsetiT");
-        Op("Move.PushButtonMotiQ");
-        Op("MotiQ.PushButtonLamp1", 5);
-        Op("MotiQ.PushButtonLamp2");
-        Op("MotiQ.PushButtonSeikai");
-        Take("Ken");
-        Op("Item.PushButtonKenS");
-        Op("Move.PushButtonMotiOsetiT");
-        Op("Move.PushButtonHasiTan");
-        Op("Move.PushButtonRight");
-        Op("Move.PushButtonBack");
-        Assert.False(Visible("BackKen"));
-        Op("Move.PushButtonKen");
-        Op("Item.PushButtonKenOn");
-        Saved("doesHaveKenOn");
-        Assert.True(Visible(White) && Visible("KenQ") && !Visible("KenQF"));
-        Wait(6);
-        Assert.True(Visible("KenBlueD") && Visible("KenBlueBurst"), "the first landing on the blue cup, with its burst");
-        Wait(11.4);
-        Assert.True(Visible(White));
-        Wait(0.2);
-        Assert.False(Visible(White));
-        Assert.True(Visible("KenBlueD") && Visible("KenB"));
-        Assert.False(Visible("KenBlueBurst"), "the burst goes with the demonstration");
-        Op("Item.PushButtonBlueF");
-        Op("Item.PushButtonKendama");
-        Wait(16.1);
-        Op("Item.PushButtonBlueF");
-        Op("Move.PushButtonBack");
-        Assert.True(Visible("BackKen"), "the girl in the wider view holds the kendama too");
+        var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
+        var checks = new Checkpoints("2:")
+            // The kendama to the girl.
+            .After("Go Ken", () => Assert.False(Visible("BackKen")))
+            .After("Item.PushButtonKenOn", () =>
+            {
+                Saved("doesHaveKenOn");
+                Assert.True(Visible(White) && Visible("KenQ") && !Visible("KenQF"));
+                player.Wait(6);
+                Assert.True(Visible("KenBlueD") && Visible("KenBlueBurst"), "the first landing on the blue cup, with its burst");
+                player.Wait(11.4);
+                Assert.True(Visible(White));
+                player.Wait(0.2);
+                Assert.False(Visible(White));
+                Assert.True(Visible("KenBlueD") && Visible("KenB"));
+                Assert.False(Visible("KenBlueBurst"), "the burst goes with the demonstration");
+                player.Press("Item.PushButtonBlueF");
+                player.Press("Item.PushButtonKendama");
+                player.Wait(16.1);
+                player.Press("Item.PushButtonBlueF");
+                player.GoTo("Back");
+                Assert.True(Visible("BackKen"), "the girl in the wider view holds the kendama too");
+            })
+            // With the hammer selected, the board's close-up makes the ladder.
+            .After("Item.PushButtonHammerOn", () =>
+            {
+                Saved("doesHaveKen", "doesHaveHammer", "doesHaveIta", "doesHaveHasi");
+                Assert.True(Visible("HasiDis") && Visible("HammerS") && !Visible("ItaDis"));
+            })
+            // Upstairs is out of reach until the ladder hangs.
+            .After("CloseUp", () =>
+            {
+                player.GoTo("Right");
+                Assert.False(Visible("RightHasi"));
+                player.GoTo("HasiTan");
+                Assert.False(player.Offers("Move.PushButtonTwoFloor"));
+            })
+            .After("Item.PushButtonHasiOn", () => Saved("doesHaveHasiOn"))
+            .After("Settle", () =>
+            {
+                Assert.Equal(At("HasiTan"), Board);
+                Assert.True(Visible("RightDown") && Visible("TanHasi") && !Visible(White));
+                player.GoTo("Hasigo");
+                Assert.True(Visible("HasiOn"));
+                player.GoTo("Right");
+                Assert.True(Visible("RightHasi"));
+            });
 
-        // The kendama box gives the hammer; the attaché case gives the board.
-        Op("Move.PushButtonLeft");
-        Op("Move.PushButtonTokoma");
-        Op("Move.PushButtonKenQ");
-        foreach (var cup in new[] { "Red", "Blue", "Blue", "Blue", "Red", "Red", "Blue" }) Op($"KenQ.PushButton{cup}");
-        Take("Hammer");
-        Op("Move.PushButtonTokoma");
-        Op("Move.PushButtonLeft");
-        Op("Move.PushButtonBack");
-        Op("Move.PushButtonOut");
-        Op("Move.PushButtonTumikiQ");
-        foreach (var colour in new[] { "Green", "Blue", "Yellow", "Blue", "Green", "Red", "Yellow" }) Op($"TumikiQ.PushButton{colour}");
-        Wait(2.1);
-        Op("Item.PushButtonItaGet");
-
-        // With the hammer selected, the board's close-up makes the ladder.
-        Op("Item.PushButtonHammerS");
-        Op("Item.PushButtonHammerOn");
-        Saved("doesHaveKen", "doesHaveHammer", "doesHaveIta", "doesHaveHasi");
-        Assert.True(Visible("HasiDis") && Visible("HammerS") && !Visible("ItaDis"));
-        Op("Item.PushButtonHasiDisF");
-        Op("Item.PushButtonHasiS");
-
-        // Upstairs is out of reach until the ladder hangs.
-        Op("Move.PushButtonOut");
-        Op("Move.PushButtonBack");
-        Op("Move.PushButtonRight");
-        Assert.False(Visible("RightHasi"));
-        Op("Move.PushButtonHasiTan");
-        Unreachable("Move.PushButtonTwoFloor");
-        Op("Move.PushButtonHasigo");
-        Op("Item.PushButtonHasiOn");
-        Saved("doesHaveHasiOn");
-        Wait(2);
-        Assert.Equal(At("HasiTan"), Board);
-        Assert.True(Visible("RightDown") && Visible("TanHasi") && !Visible(White));
-        Op("Move.PushButtonHasigo");
-        Assert.True(Visible("HasiOn"));
-        Op("Move.PushButtonHasiTan");
-        Op("Move.PushButtonRight");
-        Assert.True(Visible("RightHasi"));
-        Op("Move.PushButtonHasiTan");
+        player.StartNewGame();
+        OrderOfPlay.Play(player, OrderOfPlay.Through("6:"), ["doesHaveSaisyo"], checks);
 
         // The attic: the lamp, a channel on both screens, a kite turned on the wall and in the room.
-        Op("Move.PushButtonTwoFloor");
+        player.GoTo("TwoFloor");
         Assert.Equal(At("TwoFloor"), Board);
-        Op("Item.PushButtonHikari");
+        player.Press("Item.PushButtonHikari");
         Assert.True(Visible("Hikari"));
-        Op("Item.PushButtonHikariF");
+        player.Press("Item.PushButtonHikariF");
         Assert.False(Visible("Hikari"));
-        Op("Move.PushButtonTele");
-        Op("Move.PushButtonTeleC");
-        Op("Item.PushButtonTeleThree");
+        player.GoTo("TeleC");
+        player.Press("Item.PushButtonTeleThree");
         Assert.Equal(At("Tele"), Board);
         Assert.True(Visible("TeleThree") && !Visible("TeleE"));
-        Op("Move.PushButtonTwoFloor");
+        player.GoTo("TwoFloor");
         Assert.Equal(["TwoFloorTeleThree"], new[] { "One", "Two", "Three", "Four", "Five", "Six" }.Select(c => "TwoFloorTele" + c).Where(Visible));
-        Op("Move.PushButtonTako");
-        Op("Move.PushButtonTakoL");
-        Op("Item.PushButtonTakoTwo");
+        player.GoTo("TakoL");
+        player.Press("Item.PushButtonTakoTwo");
         Assert.True(Visible("TakoTwo"));
-        Op("Move.PushButtonTako");
+        player.GoTo("Tako");
         Assert.True(Visible("TakoBack2") && !Visible("TakoFront2"));
         Assert.True(Visible("TakoFront1") && !Visible("TakoBack1"));
-        Op("Move.PushButtonTwoFloor");
+        player.GoTo("TwoFloor");
         Assert.True(Visible("TwoFloorBack2") && !Visible("TwoFloorFront2"));
 
         // Nothing of the switches is saved.

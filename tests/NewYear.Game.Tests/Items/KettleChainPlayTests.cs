@@ -1,121 +1,119 @@
-using NewYear.Engine;
-using NewYear.Engine.Input;
-using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
+using NewYear.Game.Tests.PlayThrough;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
 
 /// <summary>
-/// The kettle's chain on the layout "NewYear" as shipped, pressed as a player presses: through hit-testing, only
-/// what can be reached. The three items that come out of puzzles elsewhere (kettle, matches, bottle) are picked
-/// up by calling their pick-ups; everything else is walked and pressed.
+/// The kettle's chain on the layout "NewYear" as shipped, played from a new game by the order of play, pressing
+/// only what can be reached, with what each step opens and what the views show between its presses.
 /// </summary>
 public sealed class KettleChainPlayTests : IDisposable
 {
-    private readonly MemorySaveStore _saves = new();
-    private readonly HeadlessGame _game;
+    private readonly InProcessGame _game = new(new MemorySaveStore(), ServicePreset.Simulated());
 
-    public KettleChainPlayTests()
+    private HeadlessGame Host => _game.Host;
+
+    private void Saved(string key) => Assert.True(_game.Saves.GetBool(key), key);
+
+    /// <summary>The animation over: back in the view, its down control back, the new item's close-up open.</summary>
+    private void Animated(string view, string down, string receivedStem)
     {
-        _game = HeadlessGame.Real(GameControllers.Classes, new ServicePreset { Saves = _saves });
-        _game.Object("Title").Hide();
-    }
-
-    private Item Item => _game.Item;
-
-    private List<SceneObject> Reachable(string operation) => _game.Reachable(operation);
-
-    /// <summary>Presses the one control bound to each operation that a player can press now.</summary>
-    private void Press(params string[] operations)
-    {
-        foreach (var op in operations) _game.Press(_game.OnlyReachable(op));
-    }
-
-    private bool Visible(string name) => _game.Object(name).ActiveInHierarchy;
-
-    private string View() => _game.View();
-
-    /// <summary>A pick-up of an item whose puzzle is played elsewhere; its close-up is put away again.</summary>
-    private void Given(string stem)
-    {
-        _game.Call($"PushButton{stem}Get");
-        Press($"Item.PushButton{stem}DisF");
-    }
-
-    private void AfterTheAnimation(double seconds, string view, string down, string receivedStem)
-    {
-        Assert.DoesNotContain(HitTesting.Pressables(_game.Runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
-        Assert.False(Visible(down));
-        _game.Run(seconds);
-        Assert.Equal(view, View());
-        Assert.True(Visible(down));
-        Assert.True(Visible($"{receivedStem}Dis"), "the new item's close-up opens");
-        Press($"Item.PushButton{receivedStem}DisF");
-        Assert.False(Visible("Inventory/Covers/White"));
+        Assert.Equal(view, Host.View());
+        Assert.True(Host.Visible(down));
+        Assert.True(Host.Visible($"{receivedStem}Dis"), "the new item's close-up opens");
     }
 
     [Fact]
     public void FromTheRiverToTheWipedCardsEachStepOpensTheNext()
     {
-        Given("Yakan");
-        Press("Item.PushButtonYakanS");
-        Press("Move.PushButtonRight", "Move.PushButtonBack", "Move.PushButtonOut", "Move.PushButtonKawa");
-        Assert.Equal("Kawa", View());
-        Assert.False(Visible("FishB"));
+        var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
+        var checks = new Checkpoints("8:")
+            .After("Go Kawa", () =>
+            {
+                Assert.Equal("Kawa", Host.View());
+                Assert.False(Host.Visible("FishB"));
+            })
+            .After("Item.PushButtonYakanOn", () =>
+            {
+                Saved("doesHaveYakanOn");
+                Host.AssertAnimating("KawaD");
+            })
+            .After("Settle", () => Animated("Kawa", "KawaD", "Water"))
+            .After("CloseUp", () =>
+            {
+                Assert.False(Host.Visible("Inventory/Covers/White"));
+                Assert.True(Host.Visible("FishB"));
+                Assert.Empty(Host.Reachable("Item.PushButtonYakanOn"));
+            })
+            // At the hearth the hook waits for the fire.
+            .After("Go Irori", () =>
+            {
+                Assert.Equal("Irori", Host.View());
+                player.Press("Item.PushButtonWaterS");
+                Assert.Empty(Host.Reachable("Item.PushButtonWaterOn"));
+            })
+            .After("Item.PushButtonMatchIOn", () =>
+            {
+                Saved("doesHaveMatchIOn");
+                Assert.True(Host.Visible("LeftIrori"));
+                Assert.False(Host.Visible("YFishIroB"));
+            })
+            .After("Item.PushButtonWaterOn", () =>
+            {
+                Saved("doesHaveWaterOn");
+                Host.AssertAnimating("LeftDown");
+            })
+            .After("Settle", () => Animated("Irori", "LeftDown", "YakanK"))
+            .After("CloseUp", () =>
+            {
+                Assert.False(Host.Visible("Inventory/Covers/White"));
+                Assert.True(Host.Visible("YFishIroB"));
+                Assert.Empty(Host.Reachable("Item.PushButtonWaterOn"));
+            })
+            // The bottle's close-up, with the boiled kettle selected.
+            .After("Item.PushButtonYakanKOn", () =>
+            {
+                Saved("doesHavePoK");
+                Assert.False(Host.Visible("BlackFour"));
+                Assert.True(Host.Visible("BlackTwo") && Host.Visible("PoKI") && Host.Visible("PoKDis"));
+            })
+            .After("Go Foot", () =>
+            {
+                Assert.Equal("Foot", Host.View());
+                Assert.False(Host.Visible("SugoQF"));
+            })
+            .After("Item.PushButtonPoKOn", () =>
+            {
+                Saved("doesHavePoKOn");
+                player.Wait(2.5);
+                Assert.True(Host.Visible("TissuHand"), "he holds the tissue out");
+                Host.AssertAnimating("OziD");
+            })
+            .After("Settle", () => Animated("Foot", "OziD", "Tissu"))
+            .After("CloseUp", () =>
+            {
+                Assert.False(Host.Visible("Inventory/Covers/White"));
+                Assert.True(Host.Visible("SugoQF") && Host.Visible("TissuOp"));
+                Assert.False(Host.Visible("TissuHand"), "the tissue is the player's now, not still in his hand");
+                Assert.True(Host.Visible("OziKan") && Host.Visible("FrontOzi"), "warm in every view that shows him");
+            })
+            .After("Go Karuta", () =>
+            {
+                Assert.Equal("Karuta", Host.View());
+                Assert.Empty(Host.Reachable("Move.PushButtonKarutaA"));
+            })
+            .After("Item.PushButtonTissuOn", () =>
+            {
+                Saved("doesHaveTissuOn");
+                Assert.True(Host.Visible("KaruQ") && !Host.Visible("KaruQF"));
+                Assert.True(Host.Visible("KarutaKan") && Host.Visible("RightKaruta"), "clean in every view that shows the desk");
+            })
+            .After("Go KarutaA", () => Assert.Equal("KarutaA", Host.View()));
 
-        Press("Item.PushButtonYakanOn");
-        Assert.True(_saves.GetBool("doesHaveYakanOn"));
-        AfterTheAnimation(2, "Kawa", "KawaD", "Water");
-        Assert.True(Visible("FishB"));
-        Assert.Empty(Reachable("Item.PushButtonYakanOn"));
-
-        // At the hearth the hook waits for the fire.
-        Given("Match");
-        Press("Move.PushButtonOut", "Move.PushButtonBack", "Move.PushButtonLeft", "Move.PushButtonIrori");
-        Assert.Equal("Irori", View());
-        Press("Item.PushButtonWaterS");
-        Assert.Empty(Reachable("Item.PushButtonWaterOn"));
-        Press("Item.PushButtonMatchS", "Item.PushButtonMatchIOn");
-        Assert.True(_saves.GetBool("doesHaveMatchIOn"));
-        Assert.True(Visible("LeftIrori"));
-        Assert.False(Visible("YFishIroB"));
-        Press("Item.PushButtonWaterS", "Item.PushButtonWaterOn");
-        Assert.True(_saves.GetBool("doesHaveWaterOn"));
-        AfterTheAnimation(2, "Irori", "LeftDown", "YakanK");
-        Assert.True(Visible("YFishIroB"));
-        Assert.Empty(Reachable("Item.PushButtonWaterOn"));
-
-        // The bottle's close-up, with the boiled kettle selected.
-        Given("Po");
-        Press("Item.PushButtonPoS", "Item.PushButtonPoDis", "Item.PushButtonYakanKS", "Item.PushButtonYakanKOn");
-        Assert.True(_saves.GetBool("doesHavePoK"));
-        Assert.False(Visible("BlackFour"));
-        Assert.True(Visible("BlackTwo") && Visible("PoKI") && Visible("PoKDis"));
-        Press("Item.PushButtonPoKDisF");
-
-        Press("Move.PushButtonLeft", "Move.PushButtonFront", "Move.PushButtonOzi", "Move.PushButtonFoot");
-        Assert.Equal("Foot", View());
-        Assert.False(Visible("SugoQF"));
-        Press("Item.PushButtonPoKS", "Item.PushButtonPoKOn");
-        Assert.True(_saves.GetBool("doesHavePoKOn"));
-        _game.Run(2.5);
-        Assert.True(Visible("TissuHand"), "he holds the tissue out");
-        AfterTheAnimation(1, "Foot", "OziD", "Tissu");
-        Assert.True(Visible("SugoQF") && Visible("TissuOp"));
-        Assert.False(Visible("TissuHand"), "the tissue is the player's now, not still in his hand");
-        Assert.True(Visible("OziKan") && Visible("FrontOzi"), "warm in every view that shows him");
-
-        Press("Move.PushButtonOzi", "Move.PushButtonFront", "Move.PushButtonRight", "Move.PushButtonKarutaTumi", "Move.PushButtonKaruta");
-        Assert.Equal("Karuta", View());
-        Assert.Empty(Reachable("Move.PushButtonKarutaA"));
-        Press("Item.PushButtonTissuS", "Item.PushButtonTissuOn");
-        Assert.True(_saves.GetBool("doesHaveTissuOn"));
-        Assert.True(Visible("KaruQ") && !Visible("KaruQF"));
-        Assert.True(Visible("KarutaKan") && Visible("RightKaruta"), "clean in every view that shows the desk");
-        Press("Move.PushButtonKarutaA");
-        Assert.Equal("KarutaA", View());
+        player.StartNewGame();
+        OrderOfPlay.Play(player, OrderOfPlay.Through("15:"), ["doesHaveSaisyo"], checks);
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose() => Host.Dispose();
 }

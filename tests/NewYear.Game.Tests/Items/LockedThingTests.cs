@@ -23,25 +23,25 @@ public class LockedThingTests
     [MemberData(nameof(Locked))]
     public void ALockedThingAnswersATryWithItsSoundAndALineUntilItOpens(string way, (int X, int Y) at, string sound, string opens)
     {
-        var house = House.InPlay();
+        var house = ItemProbe.InPlay();
         house.Go(way.Split('/'));
         var frame = house.Find("ViewFrame").WorldRect;
         var point = new Vector2(frame.X + at.X, frame.Y + at.Y);
-        var game = house.Game;
+        var game = house;
         var saved = house.Saved();
         game.Sounds();
 
         Assert.NotNull(game.Runtime.Click(point)?.Button);
         Assert.Equal([sound], game.Sounds());
-        Assert.True(house.Shown("Kagi/Line"));
+        Assert.True(house.Visible("Kagi/Line"));
         Assert.Equal("鍵がかかっている", house.Find("Kagi/Line").Label!.Text);
         // A second try keeps the line up for its own time.
         game.Run(1);
         game.Runtime.Click(point);
         game.Run(1);
-        Assert.True(house.Shown("Kagi/Line"));
+        Assert.True(house.Visible("Kagi/Line"));
         game.Run(0.5);
-        Assert.False(house.Shown("Kagi/Line"));
+        Assert.False(house.Visible("Kagi/Line"));
         Assert.Equal(saved, house.Saved());
 
         // Open, it says nothing more; the doorway that opening brings takes the press instead, if there is one.
@@ -49,7 +49,7 @@ public class LockedThingTests
         game.Sounds();
         var hit = game.Runtime.Click(point);
         Assert.DoesNotContain(sound, game.Sounds());
-        Assert.False(house.Shown("Kagi/Line"));
+        Assert.False(house.Visible("Kagi/Line"));
         Assert.DoesNotContain("Locked", hit?.Name ?? "");
     }
 }

@@ -32,7 +32,7 @@ public class UseTargetTests
     [MemberData(nameof(Targets))]
     public void APressAnywhereOnTheDrawnThingReachesItsControl(string view, string[] shown, string control, (int X, int Y)[] points)
     {
-        var house = House.InPlay();
+        var house = ItemProbe.InPlay();
         foreach (var o in shown) house.Find(o).Show();
         house.Go(view.Split('/'));
         var frame = house.Find("ViewFrame").WorldRect;

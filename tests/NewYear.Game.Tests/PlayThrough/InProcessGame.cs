@@ -13,10 +13,10 @@ internal sealed class InProcessGame
 {
     private readonly AutomationSession _session;
 
-    public InProcessGame(MemorySaveStore saves)
+    public InProcessGame(MemorySaveStore saves, ServicePreset? services = null)
     {
         Saves = saves;
-        Host = HeadlessGame.Real(GameControllers.Classes, ServicePreset.StandIns.WithSaves(saves));
+        Host = HeadlessGame.Real(GameControllers.Classes, (services ?? ServicePreset.StandIns).WithSaves(saves));
         _session = new AutomationSession(Host.Runtime, AutomationHostHooks.Headless(Host.Runtime, boardField: nameof(Move.panelWalls)));
     }
 

@@ -12,9 +12,9 @@ public class AnswerBoxTests
     private static string Boxes(Echo echo) => string.Concat(echo.Boxes.Select(b => b.Text.Length == 0 ? "_" : b.Text));
 
     // The lettered controls a player can press in the view now, by their letter.
-    private static Dictionary<string, SceneObject> Letters(House house, Echo echo) =>
+    private static Dictionary<string, SceneObject> Letters(HeadlessGame house, Echo echo) =>
         echo.Panel.DescendantsAndSelf()
-            .Where(o => o.Button != null && o.Label is { Text.Length: > 0 } && house.Game.CanPress(o))
+            .Where(o => o.Button != null && o.Label is { Text.Length: > 0 } && house.CanPress(o))
             .ToDictionary(o => o.Label!.Text);
 
     private static string ViewOf(Echo echo) => echo.Panel.Name["View".Length..];
@@ -22,7 +22,7 @@ public class AnswerBoxTests
     // The way from the front wall to each view whose panel has answer boxes.
     private static readonly Dictionary<string, string[]> Ways = new() { ["KatakanaQ"] = ["Genkan", "KatakanaQ"] };
 
-    private static void Enter(House house, string view)
+    private static void Enter(HeadlessGame house, string view)
     {
         Assert.True(Ways.TryGetValue(view, out var way), $"no way to {view} written here yet");
         house.Go(way);
@@ -31,7 +31,7 @@ public class AnswerBoxTests
     [Fact]
     public void EveryPanelWithAnswerBoxesEchoesTheLastPressesSinceItCameIntoView()
     {
-        var house = House.InPlay();
+        var house = ItemProbe.InPlay();
         var echoes = house.Runtime.Layout!.Echoes;
         Assert.Contains(echoes, e => e.Panel.Name == "ViewKatakanaQ");
         foreach (var echo in echoes)
@@ -43,14 +43,14 @@ public class AnswerBoxTests
 
             // One press more than there are boxes: the first one goes.
             var pressed = Enumerable.Range(0, echo.Boxes.Count + 1).Select(i => letters.Keys.ElementAt(i % letters.Count)).ToList();
-            foreach (var letter in pressed) house.Game.Press(letters[letter]);
+            foreach (var letter in pressed) house.Press(letters[letter]);
             Assert.Equal(string.Concat(pressed.Skip(1)), Boxes(echo));
 
             // Out of the view and back: the boxes are empty again.
             house.Go("Front");
-            house.Game.Frames(1);
+            house.Frames(1);
             Enter(house, ViewOf(echo));
-            house.Game.Frames(1);
+            house.Frames(1);
             Assert.Equal(new string('_', echo.Boxes.Count), Boxes(echo));
             house.Go("Front");
         }
@@ -59,7 +59,7 @@ public class AnswerBoxTests
     [Fact]
     public void TheShoeCupboardEchoesWrongPressesAsRightOnesAndTheRealPanelFromItsFirstPress()
     {
-        var house = House.InPlay();
+        var house = ItemProbe.InPlay();
         var echo = house.Runtime.Layout!.Echoes.Single(e => e.Panel.Name == "ViewKatakanaQ");
         house.Find("KataQF").Hide();
         house.Find("KataQ").Show();
@@ -68,11 +68,11 @@ public class AnswerBoxTests
         Assert.All(letters.Values, o => Assert.Equal("KataQ", o.Parent!.Name));
 
         // A wrong ア starts the attempt over; the boxes show it as they show every press.
-        foreach (var letter in new[] { "カ", "ロ", "ア", "カ", "ロ", "ム", "ロ", "ハ" }) house.Game.Press(letters[letter]);
+        foreach (var letter in new[] { "カ", "ロ", "ア", "カ", "ロ", "ム", "ロ", "ハ" }) house.Press(letters[letter]);
         Assert.Equal("アカロムロハ", Boxes(echo));
-        Assert.False(house.Shown("KataQ/Mae"));
-        house.Game.Press(letters["ム"]);
+        Assert.False(house.Visible("KataQ/Mae"));
+        house.Press(letters["ム"]);
         Assert.Equal("カロムロハム", Boxes(echo));
-        Assert.True(house.Shown("KataQ/Mae"));
+        Assert.True(house.Visible("KataQ/Mae"));
     }
 }

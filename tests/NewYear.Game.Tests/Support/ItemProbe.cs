@@ -1,10 +1,27 @@
+using NewYear.Engine.Input;
+using NewYear.Engine.Scene;
 using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Support;
 
-/// <summary>Item's operations and flags by name, and the scene as a whole, for table-driven tests of its chains.</summary>
+/// <summary>
+/// What a test of Item's chains asks of a game, the small fixture's or the real layout's: Item's operations and
+/// flags by name, the scene as a whole, what a player can press now and where the board stands. Time and its
+/// shows and hides come from the host's recorder (<c>Record</c>).
+/// </summary>
 internal static class ItemProbe
 {
+    /// <summary>The layout "NewYear": a new game from the title, through the opening story, into play at the front wall.</summary>
+    public static HeadlessGame InPlay()
+    {
+        var game = HeadlessGame.Real(GameControllers.Classes);
+        Assert.True(game.TryPress("NewGame"));
+        game.Run(11);
+        Assert.True(game.TryPress("NOne") && game.TryPress("NTwo"));
+        game.Run(4);
+        return game;
+    }
+
     extension(HeadlessGame game)
     {
         public void Call(string operation) =>
@@ -35,6 +52,60 @@ internal static class ItemProbe
             Assert.Empty(game.Saves.Snapshot());
             Assert.Equal(1, game.Item.i);
             Assert.False(game.Flag(flag));
+        }
+
+        /// <summary>A unique name, or "Parent/Child" below one.</summary>
+        public SceneObject Find(string name) =>
+            name.Split('/') is [var first, .. var rest] && rest.Length > 0
+                ? game.Runtime.Scene.Find(first)!.Find(string.Join('/', rest))!
+                : game.Runtime.Scene.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+        /// <summary>Shown on the screen: the object and every parent shown.</summary>
+        public bool Visible(string name) => game.Find(name).ActiveInHierarchy;
+
+        /// <summary>A press where the object is; false when a player could not press it now.</summary>
+        public bool TryPress(string name) => game.Runtime.Press(game.Find(name));
+
+        /// <summary>Along the navigation tree, one of Move's handlers a step, so the navigation controls stay as a walk leaves them.</summary>
+        public void Go(params string[] views)
+        {
+            foreach (var v in views) typeof(Move).GetMethod("PushButton" + v)!.Invoke(game.Move, null);
+        }
+
+        public void AtView(string view) => Assert.Equal(NavigationTables.ViewByName[view].Position, game.Item.panelWalls.LocalPosition);
+
+        /// <summary>The item received through the inventory's procedure, its close-up closed again.</summary>
+        public void Hand(string stem)
+        {
+            game.Item.Receive(stem, showBackground: true);
+            Assert.True(game.TryPress($"{stem}Dis/Close"));
+        }
+
+        /// <summary>The item selected in the bar, then the target pressed.</summary>
+        public void Use(string stem, string target)
+        {
+            Assert.True(game.TryPress($"{stem}I"), $"{stem} cannot be selected");
+            Assert.True(game.TryPress(target), $"{target} cannot be pressed");
+        }
+
+        public HashSet<string> Saved() => game.Saves.Snapshot().Keys.ToHashSet();
+
+        /// <summary>The controls bound to the operation that a press could reach now.</summary>
+        public List<SceneObject> Reachable(string operation) =>
+            HitTesting.Pressables(game.Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
+
+        /// <summary>The view whose cell the board stands at.</summary>
+        public string View()
+        {
+            var board = game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
+            return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
+        }
+
+        /// <summary>While an animation runs nothing in the view can be pressed and the view's down control is away.</summary>
+        public void AssertAnimating(string down)
+        {
+            Assert.DoesNotContain(HitTesting.Pressables(game.Runtime.Scene), o => o.Path.StartsWith("ViewFrame"));
+            Assert.False(game.Visible(down));
         }
     }
 
