@@ -94,11 +94,30 @@ internal static class ItemProbe
         public List<SceneObject> Reachable(string operation) =>
             HitTesting.Pressables(game.Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
 
-        /// <summary>The view whose cell the board stands at.</summary>
-        public string View()
+        /// <summary>The view whose cell the board stands at, if any.</summary>
+        public string? View()
         {
-            var board = game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
-            return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
+            var board = game.Item.panelWalls.LocalPosition;
+            return NavigationTables.Views.FirstOrDefault(v => v.Position.X == board.X && v.Position.Y == board.Y)?.View;
+        }
+
+        /// <summary>
+        /// Every object that changes, every sound and every move of the board, by frame after the press ("0 -FishB",
+        /// "120 se15", "186 @Out"): the recorder run a frame at a time, so that the board can be read between frames.
+        /// </summary>
+        public List<string> Follow(Action press, int frames)
+        {
+            var names = game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).Select(o => o.Path).ToList();
+            var view = game.View();
+            var lines = new List<string>();
+            void Add(Timeline part, int frame)
+            {
+                lines.AddRange(part.Events.Select(e => (e with { Frame = frame, Name = e.Name.Split('/')[^1] }).ToString()));
+                if (game.View() is var now && now != view) lines.Add($"{frame} @{view = now}");
+            }
+            Add(game.Record(press, 0, names), 0);
+            for (var f = 1; f <= frames; f++) Add(game.Record(1, names), f);
+            return lines;
         }
 
         /// <summary>While an animation runs nothing in the view can be pressed and the view's down control is away.</summary>
