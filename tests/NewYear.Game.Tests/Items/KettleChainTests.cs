@@ -58,22 +58,7 @@ public class KettleChainTests
     public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
     {
         var c = Cases[operation];
-        var game = Prepare(c, select: true);
-
-        var events = game.Follow(() =>
-        {
-            game.Call(operation);
-            // The key and the flag belong to the press; i is locked with them.
-            Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, game.Saves.Snapshot());
-            Assert.True(game.Flag(c.Flag));
-            Assert.Equal(0, game.Item.i);
-            if (c.Received != null) Assert.False(game.Flag("doesHave" + c.Received));
-        }, c.Frames);
-
-        Assert.Equal(c.Timeline.Order(), events.Order());
-        Assert.Equal(0, game.Runtime.Scheduler.Pending);
-        Assert.Single(game.Saves.Snapshot());
-        if (c.Received != null) Assert.True(game.Flag("doesHave" + c.Received));
+        Prepare(c, select: true).AssertRunsOnItsClock(operation, c.Flag, c.Key, c.Timeline, c.Frames, c.Received);
     }
 
     [Fact]

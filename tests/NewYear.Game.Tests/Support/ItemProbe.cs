@@ -54,6 +54,28 @@ internal static class ItemProbe
             Assert.False(game.Flag(flag));
         }
 
+        /// <summary>
+        /// The operation run and followed for the given frames (<see cref="Follow"/>): its key and flag belong to the
+        /// press and lock the hint with them, what it gives arrives only later, the changes are the expected ones in
+        /// any order, and no step is left waiting.
+        /// </summary>
+        public void AssertRunsOnItsClock(string operation, string flag, string key, IEnumerable<string> expected, int frames, string? received)
+        {
+            var events = game.Follow(() =>
+            {
+                game.Call(operation);
+                Assert.Equal(new Dictionary<string, bool> { [key] = true }, game.Saves.Snapshot());
+                Assert.True(game.Flag(flag));
+                Assert.Equal(0, game.Item.i);
+                if (received != null) Assert.False(game.Flag("doesHave" + received));
+            }, frames);
+
+            Assert.Equal(expected.Order(), events.Order());
+            Assert.Equal(0, game.Runtime.Scheduler.Pending);
+            Assert.Single(game.Saves.Snapshot());
+            if (received != null) Assert.True(game.Flag("doesHave" + received));
+        }
+
         /// <summary>A unique name, or "Parent/Child" below one.</summary>
         public SceneObject Find(string name) =>
             name.Split('/') is [var first, .. var rest] && rest.Length > 0
