@@ -241,6 +241,9 @@ public sealed class Runtime
     // throws (a service screen's control) is reported like game code, never thrown into the frame.
     private void Fire(SceneObject control)
     {
+        // A controller woken before this press (by a load at the end of the last frame) starts before the press
+        // reaches it: a start that came after would undo what the press did (Item's clears the flags a continue read).
+        Lifecycle.StartWoken();
         Pressing?.Invoke(control);
         foreach (var echo in Layout?.Echoes ?? []) echo.Pressed(control);
         Faults.Run($"press of \"{control.Path}\"", control.Button!.Press);

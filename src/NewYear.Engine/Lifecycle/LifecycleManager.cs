@@ -41,19 +41,23 @@ public sealed class LifecycleManager
 
     internal void WakeActive(SceneObject root) => Wake(root);
 
+    /// <summary>Starts every controller woken and not yet started, in the order they woke.</summary>
+    internal void StartWoken()
+    {
+        if (_pendingStart.Count == 0) return;
+        var starting = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in starting)
+        {
+            if (c.State != ControllerState.Awake) continue;
+            c.State = ControllerState.Started;
+            Guard(c, nameof(c.Start), c.Start);
+        }
+    }
+
     internal void Update()
     {
-        if (_pendingStart.Count > 0)
-        {
-            var starting = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in starting)
-            {
-                if (c.State != ControllerState.Awake) continue;
-                c.State = ControllerState.Started;
-                Guard(c, nameof(c.Start), c.Start);
-            }
-        }
+        StartWoken();
         foreach (var c in _all.ToArray())
             if (c.State == ControllerState.Started && c.GameObject.ActiveInHierarchy)
             {

@@ -42,6 +42,7 @@ public sealed class ConnectionTests
             """);
         host.Layout("wiring/sound", "connections:\n  Volume: [Other.Volume]\n  Game:Typed.OnDone: [Other.Op, Probe.Two]\n");
         host.Load("main", MainLayout("wiring: [wiring/panels.yaml, wiring/sound.yaml]\n"));
+        host.Frames(1);
 
         Journal.Clear();
         Assert.True(host.Runtime.Press(host.Object("PanelA/Lamp")), "a connection makes the object a control");
@@ -57,6 +58,7 @@ public sealed class ConnectionTests
     {
         using var host = Host();
         host.Load("main", MainLayout("connections:\n  PanelA/Solo: []\n"));
+        host.Frames(1);
         Journal.Clear();
         Assert.True(host.Runtime.Press(host.Object("PanelA/Solo")));
         Assert.Empty(host.Object("PanelA/Solo").Button!.Bindings);
@@ -82,6 +84,7 @@ public sealed class ConnectionTests
             Assert.Equal(["Probe.One", "Other.Op"], panel.Button!.Bindings.Select(b => b.Text));
             Assert.Equal(["Enter"], panel.Button.Keys);
         }
+        host.Frames(1);
         Journal.Clear();
         Assert.True(host.Runtime.Press(host.Object("PanelA")));
         Assert.Equal(["p.one", "other.op"], Journal.Lines);

@@ -13,6 +13,8 @@ public sealed class InputTests : IDisposable
     private void Load()
     {
         _host.Load("main", Layout);
+        // The first frame: the controllers start, so the journal holds only what the presses under test do.
+        _host.Frames(1);
         Journal.Clear();
     }
 

@@ -35,6 +35,7 @@ public sealed class KeyAndPointerTests : IDisposable
               Panel/Close: [Escape]
               Hidden: [Right]
             """);
+        _host.Frames(1);
         Journal.Clear();
     }
 
@@ -118,6 +119,7 @@ public sealed class KeyAndPointerTests : IDisposable
         using var host = EngineGame.With(typeof(Probe));
         host.Layout("keys", "connections:\n  P: [Probe.One]\nkeys:\n  P: [Enter]\n");
         host.Load("main", "wiring: [keys.yaml]\nobjects:\n  - name: P\n    rect: [0, 0, 10, 10]\n    controllers: [{ class: Probe, set: { tag: w } }]\n");
+        host.Frames(1);
         Journal.Clear();
         Assert.Equal("P", host.Runtime.PressKey("Enter")?.Path);
         Assert.Equal(["w.one"], Journal.Lines);

@@ -54,6 +54,32 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_press_before_the_first_frame_after_a_load_finds_its_controllers_started()
+    {
+        const string Main = """
+            objects:
+              - name: A
+                rect: [0, 0, 100, 100]
+                button: ["A:Probe.One"]
+                controllers: [{ class: Probe, set: { tag: a } }]
+              - name: R
+                rect: [100, 0, 100, 100]
+                button: ["A:Probe.Reload"]
+            """;
+        _host.Load("main", Main);
+        _host.Press("A");
+        Assert.Equal(["a.awake", "a.start", "a.one"], Journal.Lines);
+
+        // A reload asked for in a frame happens at its end: the new copy is pressed before its first frame.
+        Journal.Clear();
+        _host.Press("R");
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        _host.Press("A");
+        _host.Runtime.Tick(HeadlessGame.Frame);
+        Assert.Equal(["a.awake", "a.start", "a.one"], Journal.Lines);
+    }
+
+    [Fact]
     public void Pause_and_resume_reach_only_controllers_whose_objects_are_shown()
     {
         _host.Load("main", Layout);

@@ -78,11 +78,11 @@ public class ContinueTests
 
     public static TheoryData<string> AllSteps() => new(Steps.Select(s => s.Stem));
 
-    private static HeadlessGame Load(IEnumerable<string> saved)
+    private static HeadlessGame Load(IEnumerable<string> saved, bool start = true)
     {
         var saves = new MemorySaveStore();
         foreach (var key in saved) saves.SetBool(key, true);
-        return HeadlessGame.Real(GameControllers.Classes, new ServicePreset { Saves = saves });
+        return HeadlessGame.Real(GameControllers.Classes, new ServicePreset { Saves = saves }, start);
     }
 
     /// <summary>The keys of a game saved right after the given step (the first-play and saved-game markers too).</summary>
@@ -127,6 +127,37 @@ public class ContinueTests
         var flags = Flags(game);
         Assert.All(step.HandedOver.Append("doesHave" + stem), f => Assert.True(flags[f], f));
         Assert.Equal(["Con"], game.Runtime.Scheduler.Snapshot().Select(s => s.Name).Distinct());
+    }
+
+    // The thirteen panels (as Item names their opened Op) and the prizes that Op holds, each beside its taken marker.
+    public static TheoryData<string, string> PanelPrizes() => new()
+    {
+        { "MotiQ", "Ken" }, { "TumikiQ", "Ita" }, { "OsetiQ", "Match" }, { "KenQ", "Hammer" }, { "HukuQ", "Yakan" },
+        { "TakoQ", "Po" }, { "KarutaQ", "Hude" }, { "KarutaQ", "Sumi" }, { "KatakanaQ", "Maki" }, { "KatakanaQ", "Turi" },
+        { "UsaQ", "Kusi" }, { "SugoQ", "Card" }, { "IroQ", "Cup" }, { "OndoQ", "Nomi" }, { "BoneQ", "Nori" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelPrizes))]
+    public void A_prize_taken_from_a_panel_is_not_given_again_after_a_continue_on_the_titles_first_frame(string panel, string stem)
+    {
+        // Not one frame has run since the load: the continue is the first thing to reach the controllers.
+        var game = Load(SavedUpTo(stem), start: false);
+        game.Press("Continue");
+        game.Run(4.0);
+        var op = HeadlessGame.Field<SceneObject>(game.Controller<Item>(), panel + "Op");
+        var pickUp = op.Find("Get" + stem)!;
+        ((IViewBoard)game.Controller<Move>()).ShowAtOnce(pickUp.Path.Split('/')[2]["View".Length..]);
+        Assert.True(game.CanPress(pickUp), $"{panel} stands open");
+        Assert.True(game.Shown(stem + "L"));
+        Assert.True(Flags(game)["doesHave" + stem], $"doesHave{stem} after the continue");
+        var before = Scene(game);
+        game.Sounds();
+
+        game.Press(pickUp);
+
+        Assert.Empty(Scene(game).Where(o => o.Value != before[o.Key]).Select(o => o.Key));
+        Assert.Empty(game.Sounds());
     }
 
     public static TheoryData<string, string[]> NoSavedGames() => new()
