@@ -83,6 +83,6 @@ public static class FileKinds
         return bytes;
     }
 
-    public static FileRefusedException TooLarge(long length, long maxBytes) => new(
+    private static FileRefusedException TooLarge(long length, long maxBytes) => new(
         $"holds {length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} bytes, more than the {maxBytes.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} it may");
 }
