@@ -10,7 +10,7 @@ namespace NewYear.Desktop;
 /// <summary>The platform services of the desktop program: the durable save store and the simulated advert and review services.</summary>
 public static class ServicesFactory
 {
-    /// <summary>The player's own settings file: how the simulated adverts behave (ads.mode, ads.loadDelaySeconds, ads.failToShow), the window's place and size.</summary>
+    /// <summary>The player's own settings file: how the simulated adverts behave (ads.mode, ads.loadDelaySeconds, ads.failToShow), the colour marks (marks.colour), the window's place and size.</summary>
     public static string UserSettingsFile(AppFolders folders) => Path.Combine(folders.Config, SettingsFile.FileName);
 
     /// <summary>The services; <paramref name="settingsFile"/> is the player's settings file when it was read already.</summary>

@@ -89,7 +89,7 @@ public static class Phrases
         if (TextLayout.NoLineStart.Contains(next) || TextLayout.NoLineEnd.Contains(prev)) return false;
         if (a == Kind.Glue || b == Kind.Glue) return false;
         // A space parts words; around a number it only sets the number off (あと 3 秒).
-        if (a == Kind.Space) return !IsDigit(runes[k]) && !(k >= 2 && IsDigit(runes[k - 2]));
+        if (a == Kind.Space) return !Rune.IsDigit(runes[k]) && !(k >= 2 && Rune.IsDigit(runes[k - 2]));
         if (a == Kind.Stop) return true;
         if (a == Kind.Close) return b != Kind.Hiragana; // 」と and )の stay with the bracket
         if (b == Kind.Open) return next is not ('(' or '（') || a == Kind.Space; // タンス(上) keeps its note
@@ -151,8 +151,6 @@ public static class Phrases
         for (var i = from; i < runes.Length && i < from + count; i++) sb.Append(runes[i].ToString());
         return sb.ToString();
     }
-
-    private static bool IsDigit(Rune r) => Rune.IsDigit(r);
 
     private static Kind KindOf(Rune r)
     {

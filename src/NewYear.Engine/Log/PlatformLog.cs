@@ -46,8 +46,8 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
         }
         // Never blocking: a FIFO nobody reads would hold the start for ever. Never following a link: the log is
         // written where it stands, not wherever a link in its place leads.
-        const int writeOnly = 0x1, create = 0x40, append = 0x400, nonBlocking = 0x800, noFollow = 0x20000, closeOnExec = 0x80000;
-        var fd = LogNative.open(path, writeOnly | create | append | nonBlocking | noFollow | closeOnExec, 0x1A4 /* 0644 */);
+        const int writeOnly = 0x1, create = 0x40, append = 0x400, nonBlocking = 0x800, noFollow = 0x20000;
+        var fd = Storage.Native.open(path, writeOnly | create | append | nonBlocking | noFollow | Storage.Native.CloseOnExec, 0x1A4 /* 0644 */);
         if (fd < 0)
         {
             var errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
@@ -96,10 +96,4 @@ public sealed class PlatformLog : IPlatformLog, IDisposable
             _file = null;
         }
     }
-}
-
-internal static class LogNative
-{
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace NewYear.Engine.Storage;
 
-/// <summary>The few C library calls the save store needs that .NET does not offer (Unix only).</summary>
+/// <summary>The few C library calls the save store and the log need that .NET does not offer (Unix only).</summary>
 internal static class Native
 {
     public const int ReadOnly = 0;
@@ -13,6 +13,10 @@ internal static class Native
 
     [DllImport("libc", SetLastError = true)]
     public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    /// <summary>open with the mode a file it creates gets.</summary>
+    [DllImport("libc", SetLastError = true)]
+    public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     public static extern int fsync(int fd);
@@ -79,6 +83,6 @@ public static class FileKinds
         return bytes;
     }
 
-    public static FileRefusedException TooLarge(long length, long maxBytes) => new(
+    private static FileRefusedException TooLarge(long length, long maxBytes) => new(
         $"holds {length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} bytes, more than the {maxBytes.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} it may");
 }

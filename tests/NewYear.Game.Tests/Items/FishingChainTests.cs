@@ -1,13 +1,12 @@
 using System.Reflection;
 using NewYear.Game.Tests.Support;
-using NewYear.Testing;
 
 namespace NewYear.Game.Tests.Items;
 
 /// <summary>
 /// The rod, the skewer, the grill and the rice for the wrestler on the fixture layout. Each case hands over its
 /// items and shows the view's objects through the host, then presses and follows every object, sound and jump
-/// of the board frame by frame.
+/// of the board frame by frame (<c>ItemProbe</c>).
 /// </summary>
 public class FishingChainTests
 {
@@ -52,61 +51,14 @@ public class FishingChainTests
 
     public static TheoryData<string> Actions => new(Cases.Keys);
 
-    private static HeadlessGame Prepare(Case c, bool select)
-    {
-        var game = FixtureGame.Start();
-        foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
-        if (select) game.Call($"PushButton{c.Held[0]}S");
-        foreach (var name in c.Shown) game.Object(name).Show();
-        game.Item.i = 1;
-        game.Runtime.Audio.DrainPlayed();
-        return game;
-    }
-
-    private static Dictionary<string, bool> Objects(HeadlessGame game) =>
-        game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
-
-    private static string? View(HeadlessGame game)
-    {
-        var board = game.Object("panelWalls").LocalPosition;
-        return NavigationTables.Views.FirstOrDefault(v => v.Position.X == board.X && v.Position.Y == board.Y)?.View;
-    }
-
-    /// <summary>
-    /// Every object that changes, every sound and every move of the board, by frame after the press: the host's
-    /// recorder run a frame at a time, so that the board can be read between frames.
-    /// </summary>
-    private static List<string> Follow(HeadlessGame game, Action press, int frames)
-    {
-        var names = game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).Select(o => o.Path).ToList();
-        var view = View(game);
-        var lines = new List<string>();
-        void Add(Timeline part, int frame)
-        {
-            lines.AddRange(part.Events.Select(e => (e with { Frame = frame, Name = e.Name.Split('/')[^1] }).ToString()));
-            if (View(game) is var now && now != view) lines.Add($"{frame} @{view = now}");
-        }
-        Add(game.Record(press, 0, names), 0);
-        for (var f = 1; f <= frames; f++) Add(game.Record(1, names), f);
-        return lines;
-    }
+    private static HeadlessGame Prepare(Case c, bool select) => ItemProbe.Holding(c.Held, select ? c.Held[0] : null, c.Shown);
 
     [Theory]
     [MemberData(nameof(Actions))]
     public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
     {
         var c = Cases[operation];
-        var game = Prepare(c, select: false);
-        var before = Objects(game);
-
-        game.Call(operation);
-        game.Run(6);
-
-        Assert.Equal(before, Objects(game));
-        Assert.Empty(game.Runtime.Audio.DrainPlayed());
-        Assert.Empty(game.Saves.Snapshot());
-        Assert.Equal(1, game.Item.i);
-        Assert.False(game.Flag(c.Flag));
+        Prepare(c, select: false).AssertChangesNothing(operation, c.Flag, 6);
     }
 
     [Theory]
@@ -114,22 +66,7 @@ public class FishingChainTests
     public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
     {
         var c = Cases[operation];
-        var game = Prepare(c, select: true);
-
-        var events = Follow(game, () =>
-        {
-            game.Call(operation);
-            // The flag and its key belong to the press, and lock the hint with them.
-            Assert.Equal(new Dictionary<string, bool> { [c.Flag] = true }, game.Saves.Snapshot());
-            Assert.True(game.Flag(c.Flag));
-            Assert.Equal(0, game.Item.i);
-            if (c.Received != null) Assert.False(game.Flag("doesHave" + c.Received));
-        }, c.Frames);
-
-        Assert.Equal(c.Timeline.Order(), events.Order());
-        Assert.Equal(0, game.Runtime.Scheduler.Pending);
-        Assert.Single(game.Saves.Snapshot());
-        if (c.Received != null) Assert.True(game.Flag("doesHave" + c.Received));
+        Prepare(c, select: true).AssertRunsOnItsClock(operation, c.Flag, c.Flag, c.Timeline, c.Frames, c.Received);
     }
 
     [Theory]
@@ -146,7 +83,7 @@ public class FishingChainTests
         var a = Combine(one);
         var b = Combine(other);
 
-        Assert.Equal(Objects(a), Objects(b));
+        Assert.Equal(a.SceneState(), b.SceneState());
         Assert.Equal(a.Saves.Snapshot(), b.Saves.Snapshot());
         var flags = typeof(Item).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("doesHave"));
         Assert.All(flags, f => Assert.Equal(f.GetValue(a.Item), f.GetValue(b.Item)));
@@ -160,16 +97,6 @@ public class FishingChainTests
     public void EachSideOfACombinationAsksForItsOwnIngredient(string operation, string otherSelected)
     {
         var c = Cases[operation];
-        var game = Prepare(c, select: false);
-        game.Call($"PushButton{otherSelected}S");
-        game.Runtime.Audio.DrainPlayed();
-        var before = Objects(game);
-
-        game.Call(operation);
-
-        Assert.Equal(before, Objects(game));
-        Assert.False(game.Flag(c.Flag));
-        Assert.Empty(game.Saves.Snapshot());
-        Assert.Empty(game.Runtime.Audio.DrainPlayed());
+        ItemProbe.Holding(c.Held, otherSelected, c.Shown).AssertChangesNothing(operation, c.Flag, 0);
     }
 }

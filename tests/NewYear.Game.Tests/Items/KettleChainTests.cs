@@ -1,4 +1,3 @@
-using NewYear.Engine.Storage;
 using NewYear.Game.Tests.Support;
 
 namespace NewYear.Game.Tests.Items;
@@ -6,13 +5,13 @@ namespace NewYear.Game.Tests.Items;
 /// <summary>
 /// The kettle, the hearth and the hot-water bottle on the fixture layout. Each case sets its preconditions
 /// through the host (the items handed over, the view's objects shown as the layout shows them there), then
-/// presses and follows every object and sound frame by frame.
+/// presses and follows every object, sound and jump of the board frame by frame.
 /// </summary>
 public class KettleChainTests
 {
     /// <param name="Held">items in the bar beforehand (the first one is selected for the press)</param>
     /// <param name="Shown">objects the layout shows at that moment (the view's down control, the use target)</param>
-    /// <param name="Timeline">"frame ±object" and "frame slot", frame 0 being the press</param>
+    /// <param name="Timeline">"frame ±object", "frame slot" and "frame @view" (the board moved), frame 0 being the press</param>
     public sealed record Case(string[] Held, string[] Shown, string Flag, string Key, string[] Timeline, int Frames = 0, string? Received = null);
 
     private static readonly Dictionary<string, Case> Cases = new()
@@ -44,68 +43,14 @@ public class KettleChainTests
 
     public static TheoryData<string> Actions => new(Cases.Keys);
 
-    private static (HeadlessGame Game, MemorySaveStore Saves) Prepare(Case c, bool select)
-    {
-        var saves = new MemorySaveStore();
-        var game = FixtureGame.Start(saves);
-        foreach (var stem in c.Held) game.Item.Receive(stem, showBackground: true);
-        if (select) game.Call($"PushButton{c.Held[0]}S");
-        foreach (var name in c.Shown) game.Object(name).Show();
-        game.Item.i = 1;
-        game.Sounds();
-        return (game, saves);
-    }
-
-    private static Dictionary<string, bool> Objects(HeadlessGame game) =>
-        game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).ToDictionary(o => o.Name, o => o.ActiveSelf);
-
-    /// <summary>Every object that changes and every sound, by frame after the press.</summary>
-    private sealed class Timeline(HeadlessGame game)
-    {
-        private readonly double _start = game.Runtime.Time;
-        private readonly Dictionary<string, bool> _shown = Objects(game);
-        private int _frame;
-        public List<string> Events { get; } = [];
-
-        public void Note()
-        {
-            foreach (var (name, shown) in Objects(game))
-                if (_shown[name] != shown)
-                {
-                    _shown[name] = shown;
-                    Events.Add($"{_frame} {(shown ? "+" : "-")}{name}");
-                }
-            foreach (var s in game.Runtime.Audio.DrainPlayed())
-                Events.Add($"{(int)Math.Round((s.Time - _start) * 60)} {s.Clip}");
-        }
-
-        public void Run(int frames)
-        {
-            for (var n = 0; n < frames; n++)
-            {
-                game.Frames(1);
-                _frame++;
-                Note();
-            }
-        }
-    }
+    private static HeadlessGame Prepare(Case c, bool select) => ItemProbe.Holding(c.Held, select ? c.Held[0] : null, c.Shown);
 
     [Theory]
     [MemberData(nameof(Actions))]
     public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
     {
         var c = Cases[operation];
-        var (game, saves) = Prepare(c, select: false);
-        var before = Objects(game);
-
-        game.Call(operation);
-        game.Run(4);
-
-        Assert.Equal(before, Objects(game));
-        Assert.Empty(game.Sounds());
-        Assert.Empty(saves.Snapshot());
-        Assert.Equal(1, game.Item.i);
-        Assert.False(game.Flag(c.Flag));
+        Prepare(c, select: false).AssertChangesNothing(operation, c.Flag, 4);
     }
 
     [Theory]
@@ -113,28 +58,14 @@ public class KettleChainTests
     public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
     {
         var c = Cases[operation];
-        var (game, saves) = Prepare(c, select: true);
-
-        var timeline = new Timeline(game);
-        game.Call(operation);
-        timeline.Note();
-        // The key and the flag belong to the press; i is locked with them.
-        Assert.Equal(new Dictionary<string, bool> { [c.Key] = true }, saves.Snapshot());
-        Assert.True(game.Flag(c.Flag));
-        Assert.Equal(0, game.Item.i);
-        if (c.Received != null) Assert.False(game.Flag("doesHave" + c.Received));
-
-        timeline.Run(c.Frames);
-        Assert.Equal(c.Timeline.Order(), timeline.Events.Order());
-        Assert.Equal(0, game.Runtime.Scheduler.Pending);
-        Assert.Single(saves.Snapshot());
-        if (c.Received != null) Assert.True(game.Flag("doesHave" + c.Received));
+        Prepare(c, select: true).AssertRunsOnItsClock(operation, c.Flag, c.Key, c.Timeline, c.Frames, c.Received);
     }
 
     [Fact]
     public void TheHearthCanBeLitAgainAndTheMatchesStaySelected()
     {
-        var (game, saves) = Prepare(Cases["PushButtonMatchIOn"], select: true);
+        var game = Prepare(Cases["PushButtonMatchIOn"], select: true);
+        var saves = game.Saves;
         game.Item.PushButtonMatchIOn();
         saves.DeleteKey("doesHaveMatchIOn");
         game.Item.i = 1;

@@ -54,6 +54,28 @@ internal static class ItemProbe
             Assert.False(game.Flag(flag));
         }
 
+        /// <summary>
+        /// The operation run and followed for the given frames (<see cref="Follow"/>): its key and flag belong to the
+        /// press and lock the hint with them, what it gives arrives only later, the changes are the expected ones in
+        /// any order, and no step is left waiting.
+        /// </summary>
+        public void AssertRunsOnItsClock(string operation, string flag, string key, IEnumerable<string> expected, int frames, string? received)
+        {
+            var events = game.Follow(() =>
+            {
+                game.Call(operation);
+                Assert.Equal(new Dictionary<string, bool> { [key] = true }, game.Saves.Snapshot());
+                Assert.True(game.Flag(flag));
+                Assert.Equal(0, game.Item.i);
+                if (received != null) Assert.False(game.Flag("doesHave" + received));
+            }, frames);
+
+            Assert.Equal(expected.Order(), events.Order());
+            Assert.Equal(0, game.Runtime.Scheduler.Pending);
+            Assert.Single(game.Saves.Snapshot());
+            if (received != null) Assert.True(game.Flag("doesHave" + received));
+        }
+
         /// <summary>A unique name, or "Parent/Child" below one.</summary>
         public SceneObject Find(string name) =>
             name.Split('/') is [var first, .. var rest] && rest.Length > 0
@@ -94,11 +116,30 @@ internal static class ItemProbe
         public List<SceneObject> Reachable(string operation) =>
             HitTesting.Pressables(game.Runtime.Scene).Where(o => o.Button!.Bindings.Any(b => b.Text == operation)).ToList();
 
-        /// <summary>The view whose cell the board stands at.</summary>
-        public string View()
+        /// <summary>The view whose cell the board stands at, if any.</summary>
+        public string? View()
         {
-            var board = game.Runtime.Scene.Find("ViewFrame/panelWalls")!.LocalPosition;
-            return NavigationTables.Views.Single(v => v.Position.X == board.X && v.Position.Y == board.Y).View;
+            var board = game.Item.panelWalls.LocalPosition;
+            return NavigationTables.Views.FirstOrDefault(v => v.Position.X == board.X && v.Position.Y == board.Y)?.View;
+        }
+
+        /// <summary>
+        /// Every object that changes, every sound and every move of the board, by frame after the press ("0 -FishB",
+        /// "120 se15", "186 @Out"): the recorder run a frame at a time, so that the board can be read between frames.
+        /// </summary>
+        public List<string> Follow(Action press, int frames)
+        {
+            var names = game.Runtime.Scene.Layers.SelectMany(l => l.DescendantsAndSelf()).Select(o => o.Path).ToList();
+            var view = game.View();
+            var lines = new List<string>();
+            void Add(Timeline part, int frame)
+            {
+                lines.AddRange(part.Events.Select(e => (e with { Frame = frame, Name = e.Name.Split('/')[^1] }).ToString()));
+                if (game.View() is var now && now != view) lines.Add($"{frame} @{view = now}");
+            }
+            Add(game.Record(press, 0, names), 0);
+            for (var f = 1; f <= frames; f++) Add(game.Record(1, names), f);
+            return lines;
         }
 
         /// <summary>While an animation runs nothing in the view can be pressed and the view's down control is away.</summary>
