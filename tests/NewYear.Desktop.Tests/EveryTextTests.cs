@@ -33,7 +33,7 @@ public class EveryTextTests
     public sealed record Shown(string Where, string Text, Vector2 Size, float FontSize);
 
     [Fact]
-    public void EveryTextBreaksBetweenPhrasesAndFitsInEveryWindow()
+    public void Every_text_breaks_between_phrases_and_fits_in_every_window()
     {
         var texts = EveryText();
         Assert.True(texts.Count > 200, $"only {texts.Count} texts found");
@@ -62,7 +62,7 @@ public class EveryTextTests
     [InlineData("あいう、えお", "あいう|、えお", "begins with")]
     [InlineData("おわんは橋", "おわんは", "lost")]
     [InlineData("おわんは橋", "おわんは橋", "wide")]
-    public void TheCheckFindsEachKindOfFault(string text, string lines, string fault)
+    public void The_check_finds_each_kind_of_fault(string text, string lines, string fault)
     {
         var split = lines.Split('|');
         var laid = new LaidOutText(split, 10, 13, split.Select(l => l.Length * 10f).ToList());

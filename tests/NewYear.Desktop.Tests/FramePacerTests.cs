@@ -8,7 +8,7 @@ public class FramePacerTests
     [InlineData(60.0, 0.0034)]  // a light frame
     [InlineData(60.0, 0.0151)]  // a frame that takes most of its period
     [InlineData(144.0, 0.0021)]
-    public void SleepingInWholeMillisecondsKeepsTheRateExact(double fps, double work)
+    public void Sleeping_in_whole_milliseconds_keeps_the_rate_exact(double fps, double work)
     {
         // A simulated clock: each frame works, then sleeps the whole milliseconds asked plus a little lateness.
         var pacer = new FramePacer(fps);
@@ -27,7 +27,7 @@ public class FramePacerTests
     }
 
     [Fact]
-    public void AFrameFarLateStartsAFreshCountInsteadOfRushing()
+    public void A_frame_far_late_starts_a_fresh_count_instead_of_rushing()
     {
         var pacer = new FramePacer(60);
         Assert.Equal(1 / 60.0, pacer.NextDue(0), 9);

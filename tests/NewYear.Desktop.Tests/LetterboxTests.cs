@@ -10,7 +10,7 @@ public class LetterboxTests
     [InlineData(540, 960, 0.5f, 0, 0)]
     [InlineData(1000, 960, 0.5f, 230, 0)]   // bars left and right
     [InlineData(540, 1200, 0.5f, 0, 120)]   // bars above and below
-    public void TheCanvasIsScaledToFitAndCentred(int w, int h, float scale, float ox, float oy)
+    public void The_canvas_is_scaled_to_fit_and_centred(int w, int h, float scale, float ox, float oy)
     {
         var box = Letterbox.Fit(new Vector2(1080, 1920), w, h);
         Assert.Equal(scale, box.Scale, 3);
@@ -21,7 +21,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void FoldersFollowXdgOrTheDataDir()
+    public void Folders_follow_XDG_or_the_data_dir()
     {
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_CACHE_HOME"] = "/c", ["XDG_STATE_HOME"] = "relative" };
         var f = AppFolders.For(null, k => env.GetValueOrDefault(k));

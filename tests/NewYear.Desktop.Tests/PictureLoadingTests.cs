@@ -11,7 +11,7 @@ namespace NewYear.Desktop.Tests;
 public class PictureLoadingTests
 {
     [Fact]
-    public void EveryPictureOfTheGameDraws()
+    public void Every_picture_of_the_game_draws()
     {
         var assets = Repository.Assets;
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
@@ -38,7 +38,7 @@ public class PictureLoadingTests
         """;
 
     [Fact]
-    public void AFileIsParsedOnceForAllItsGroupsAndSizesAndEachDrawsOnlyItself()
+    public void A_file_is_parsed_once_for_all_its_groups_and_sizes_and_each_draws_only_itself()
     {
         var dir = Directory.CreateTempSubdirectory("ny-pic").FullName;
         File.WriteAllText(Path.Combine(dir, "room.svg"), Room);
@@ -67,7 +67,7 @@ public class PictureLoadingTests
     }
 
     [Fact]
-    public void HeadlessStartsWithoutReadingAnyPicture()
+    public void Headless_starts_without_reading_any_picture()
     {
         var assets = DemoAssets.Copy();
         File.WriteAllText(Path.Combine(assets, "pictures", "room.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
@@ -83,7 +83,7 @@ public class PictureLoadingTests
 public class PictureLoadingWindowTests(XvfbFixture display)
 {
     [WindowFact]
-    public void ADamagedPictureIsLoggedOnceWhenFirstShownAndDrawnAsNothing()
+    public void A_damaged_picture_is_logged_once_when_first_shown_and_drawn_as_nothing()
     {
         var assets = DemoAssets.Copy();
         File.WriteAllText(Path.Combine(assets, "pictures", "kadomatsu.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=");
@@ -105,7 +105,7 @@ public class PictureLoadingWindowTests(XvfbFixture display)
     }
 
     [WindowFact]
-    public void AWaitInFramesRunsExactlyThatMany()
+    public void A_wait_in_frames_runs_exactly_that_many()
     {
         var assets = DemoAssets.Copy();
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;

@@ -10,7 +10,7 @@ public class PictureRectTests
         new(name) { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h), Image = picture == null ? null : new Image { Picture = picture } };
 
     [Fact]
-    public void AnOverlayGroupIsDrawnOverItsViewAndAnyOtherPictureFillsItsObject()
+    public void An_overlay_group_is_drawn_over_its_view_and_any_other_picture_fills_its_object()
     {
         var board = Object("Board", -1500, 0, 1080, 1200);
         var view = Object("ViewHuro", 1500, 0, 1080, 1200, new Picture("view", "views/Huro.svg"));

@@ -19,7 +19,7 @@ public class PictureTests
     }
 
     [Fact]
-    public void AGroupIsCroppedToItsBoundsAndPlacedWhereItLiesInThePicture()
+    public void A_group_is_cropped_to_its_bounds_and_placed_where_it_lies_in_the_picture()
     {
         var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50); // half size
         Assert.Equal((100, 50), (r.FullWidth, r.FullHeight));
@@ -37,7 +37,7 @@ public class PictureTests
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=", null, "is damaged")]
     [InlineData("not an svg at all", null, "is damaged")]
     [InlineData(Svg, "nosuchgroup", "has no group 'nosuchgroup'")]
-    public void ADamagedPictureNamesItsFile(string content, string? group, string expected)
+    public void A_damaged_picture_names_its_file(string content, string? group, string expected)
     {
         var rasterizer = Rasterizer(out _, content);
         var e = Assert.Throws<PictureException>(() => rasterizer.Check("p.svg", group));
@@ -46,7 +46,7 @@ public class PictureTests
     }
 
     [Fact]
-    public void TheDiskCacheGivesBackWhatItStoredAndMissesOnDamage()
+    public void The_disk_cache_gives_back_what_it_stored_and_misses_on_damage()
     {
         var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;
         var cache = new RasterDiskCache(dir);
@@ -63,7 +63,7 @@ public class PictureTests
     }
 
     [Fact]
-    public void TheDiskCacheKeepsToItsLimitAndGivesAllItsSpaceBackToTheSaves()
+    public void The_disk_cache_keeps_to_its_limit_and_gives_all_its_space_back_to_the_saves()
     {
         var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;
         var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50);
@@ -84,7 +84,7 @@ public class PictureTests
     }
 
     [Fact]
-    public void ADiskCacheWriteThatFailsLeavesNoTemporaryFileAndStopsTheCache()
+    public void A_disk_cache_write_that_fails_leaves_no_temporary_file_and_stops_the_cache()
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;

@@ -6,7 +6,7 @@ namespace NewYear.Desktop.Tests;
 public class ProcessClockTests
 {
     [Fact]
-    public void AgreesWithTheProcessStartTheSystemReports()
+    public void Agrees_with_the_process_start_the_system_reports()
     {
         // Read from the kernel's files: a wrong field would put the start years or nothing away.
         var reported = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

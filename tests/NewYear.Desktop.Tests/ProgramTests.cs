@@ -6,7 +6,7 @@ namespace NewYear.Desktop.Tests;
 public class StartupTests
 {
     [Fact]
-    public void WithoutADisplayItSaysSoInOneLineAndFails()
+    public void Without_a_display_it_says_so_in_one_line_and_fails()
     {
         var (code, errors) = DesktopProgram.RunToEnd([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.NotEqual(0, code);
@@ -46,7 +46,7 @@ public class StartupTests
 public class WindowTests(XvfbFixture display)
 {
     [WindowFact]
-    public void TheFirstScreenIsShownInPortraitAndAPressChangesIt()
+    public void The_first_screen_is_shown_in_portrait_and_a_press_changes_it()
     {
         var assets = DemoAssets.Copy();
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
@@ -77,7 +77,7 @@ public class WindowTests(XvfbFixture display)
     }
 
     [WindowFact]
-    public void WithAWaylandDisplayNamedBesideAnXDisplayThatAnswersTheWindowOpensOnX()
+    public void With_a_Wayland_display_named_beside_an_X_display_that_answers_the_window_opens_on_X()
     {
         var assets = DemoAssets.Copy();
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;
@@ -90,7 +90,7 @@ public class WindowTests(XvfbFixture display)
     }
 
     [WindowFact]
-    public void AMissingFontStopsItWithOneLineNamingTheFile()
+    public void A_missing_font_stops_it_with_one_line_naming_the_file()
     {
         var assets = DemoAssets.Copy(withFont: false);
         var data = Directory.CreateTempSubdirectory("ny-data").FullName;

@@ -17,7 +17,7 @@ public class TextLayoutTests
     [InlineData("Happy New Year", 3.5f, "Happy|New|Year")]                     // latin words break at spaces only
     [InlineData("お正月 Happy New Year!", 6, "お正月 Happy|New Year!")]
     [InlineData("一行目\n二行目", 10, "一行目|二行目")]
-    public void WrapsBetweenPhrases(string text, float widthInEms, string expected)
+    public void Wraps_between_phrases(string text, float widthInEms, string expected)
     {
         var lines = TextLayout.Wrap(text, 10, widthInEms * 10, Measure);
         Assert.Equal(expected, string.Join("|", lines));
@@ -41,10 +41,10 @@ public class TextLayoutTests
     [InlineData("広告 · サンプルバナー", "広告 · |サンプルバナー")]
     [InlineData("あと 5 秒", "あと 5 秒")]                                           // a number keeps its counter
     [InlineData("𠮷の家へ", "𠮷の|家へ")]                                            // a character beyond 16 bits
-    public void FindsThePhrases(string text, string expected) => Assert.Equal(expected, string.Join("|", Phrases.Split(text)));
+    public void Finds_the_phrases(string text, string expected) => Assert.Equal(expected, string.Join("|", Phrases.Split(text)));
 
     [Fact]
-    public void TextThatFitsKeepsItsSize()
+    public void Text_that_fits_keeps_its_size()
     {
         var laid = TextLayout.Fit("お正月", 40, 200, 100, Measure);
         Assert.Equal(40, laid.FontSize);
@@ -52,7 +52,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void ALastLineThatCannotBeFilledShrinksTheText()
+    public void A_last_line_that_cannot_be_filled_shrinks_the_text()
     {
         // もう|一度 in three ems would leave 一度 alone.
         var laid = TextLayout.Fit("もう一度", 40, 120, 400, Measure);
@@ -61,7 +61,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void APhraseWiderThanTheBoxAtTheSmallestSizeBreaksBetweenCharacters()
+    public void A_phrase_wider_than_the_box_at_the_smallest_size_breaks_between_characters()
     {
         var laid = TextLayout.Fit("あいうえおかきくけこ。", 40, 30, 400, Measure, minFontSize: 6);
         Assert.Equal(6, laid.FontSize);
@@ -71,7 +71,7 @@ public class TextLayoutTests
     [Theory]
     [InlineData("元日の朝、家の戸はみな閉まっている。鍵はどこにあるのだろうか。", 200, 90)]
     [InlineData("Supercalifragilisticexpialidocious", 150, 60)] // one word wider than the box
-    public void TextThatCannotFitShrinksUntilEveryLineFits(string text, float width, float height)
+    public void Text_that_cannot_fit_shrinks_until_every_line_fits(string text, float width, float height)
     {
         var laid = TextLayout.Fit(text, 40, width, height, Measure);
         Assert.True(laid.FontSize < 40);

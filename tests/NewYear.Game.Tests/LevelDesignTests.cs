@@ -45,7 +45,7 @@ public partial class LevelDesignTests
     private static IEnumerable<SceneObject> Inside(SceneObject o) => o.DescendantsAndSelf().Skip(1);
 
     [Fact]
-    public void EveryRectangleOfAViewIsWhereTheLayoutPutsIt()
+    public void Every_rectangle_of_a_view_is_where_the_layout_puts_it()
     {
         using var game = Load();
         var board = game.Object("ViewFrame/panelWalls");
@@ -94,7 +94,7 @@ public partial class LevelDesignTests
     };
 
     [Fact]
-    public void EveryCanvasRectangleOfTheScreenAndThePanelsIsWhereTheLayoutPutsIt()
+    public void Every_canvas_rectangle_of_the_screen_and_the_panels_is_where_the_layout_puts_it()
     {
         using var game = Load();
         var wrong = new List<string>();
@@ -130,7 +130,7 @@ public partial class LevelDesignTests
     }
 
     [Fact]
-    public void EveryBoardPositionIsTheGamesOwnAndPlacesItsViewsPicture()
+    public void Every_board_position_is_the_games_own_and_places_its_views_picture()
     {
         using var game = Load();
         var board = game.Object("ViewFrame/panelWalls");

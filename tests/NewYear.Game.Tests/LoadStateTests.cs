@@ -28,7 +28,7 @@ public partial class LoadStateTests
     }
 
     [Fact]
-    public void WhatTheLevelDesignShowsAtLoadStandsInItsViewWhenTheGameStarts()
+    public void What_the_level_design_shows_at_load_stands_in_its_view_when_the_game_starts()
     {
         var runtime = RealLayout.Load();
 

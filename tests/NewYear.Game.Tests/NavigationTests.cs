@@ -123,7 +123,7 @@ public class NavigationTests
             .Invoke(controller, null);
 
     [Fact]
-    public void StartsAtTheFrontWall()
+    public void Starts_at_the_front_wall()
     {
         var game = FixtureGame.Start();
         Assert.Equal(Move.Wall_FRONT, game.Move.wallNo);
@@ -136,7 +136,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void EveryViewOperationPutsTheBoardAtItsCell()
+    public void Every_view_operation_puts_the_board_at_its_cell()
     {
         var game = FixtureGame.Start();
         var board = game.Move.panelWalls;
@@ -154,7 +154,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void HandlersUseOneCellEachWithinTheFourRows()
+    public void Handlers_use_one_cell_each_within_the_four_rows()
     {
         var game = FixtureGame.Start();
         var handlers = typeof(Move).GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
@@ -186,7 +186,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void EachHandlerShowsExactlyItsViewsControlsWhereverItIsEnteredFrom()
+    public void Each_handler_shows_exactly_its_views_controls_wherever_it_is_entered_from()
     {
         var game = FixtureGame.Start();
         var move = game.Move;
@@ -218,7 +218,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void HandlersAlsoHideControlsThatAreAlreadyHiddenAndRepeatTheirSound()
+    public void Handlers_also_hide_controls_that_are_already_hidden_and_repeat_their_sound()
     {
         var game = FixtureGame.Start();
         game.Move.PushButtonLeft();

@@ -36,14 +36,14 @@ public class ProgressFlagTests
     private static Dictionary<string, bool> FlagValues(Item item) => Flags.ToDictionary(f => f.Name, f => (bool)f.GetValue(item)!);
 
     [Fact]
-    public void FlagsAreDeclaredInOrderAndSelectionFlagsFollowTheirItem()
+    public void Flags_are_declared_in_order_and_selection_flags_follow_their_item()
     {
         Assert.Equal(Words(DeclaredFlags).Select(w => "doesHave" + w), Flags.Select(f => f.Name));
         Assert.Equal(33, Flags.Count(f => f.Name.EndsWith('S')));
     }
 
     [Fact]
-    public void StartClearsEveryFlagButTheLowShowerTemperature()
+    public void Start_clears_every_flag_but_the_low_shower_temperature()
     {
         // The layout may preset fields; the start of the controller overrides them, but leaves the hint unlock alone.
         var game = FixtureGame.Start(itemSettings: "doesHaveKen: true\ndoesHaveSaisyo: true\ndoesHaveCupHiku: false\ndoesHaveCupTaka: true");
@@ -54,7 +54,7 @@ public class ProgressFlagTests
     }
 
     [Fact]
-    public void EverySaveKeyHasExactlyOneReaderAndNamesAFlag()
+    public void Every_save_key_has_exactly_one_reader_and_names_a_flag()
     {
         var keys = Item.SaveKeys;
         Assert.Equal(49, keys.Distinct().Count());
@@ -66,7 +66,7 @@ public class ProgressFlagTests
     }
 
     [Fact]
-    public void WithoutKeysEveryReaderLeavesItsFlag()
+    public void Without_keys_every_reader_leaves_its_flag()
     {
         var game = FixtureGame.Start();
         game.Item.doesHaveMatch = true;
@@ -76,7 +76,7 @@ public class ProgressFlagTests
     }
 
     [Fact]
-    public void EachReaderCopiesOnlyItsOwnKey()
+    public void Each_reader_copies_only_its_own_key()
     {
         var saves = new MemorySaveStore();
         foreach (var key in Item.SaveKeys) saves.SetBool(key, true);
@@ -94,7 +94,7 @@ public class ProgressFlagTests
     }
 
     [Fact]
-    public void AReaderLoadsTheStoredValueAndLeavesUnsavedFlagsAlone()
+    public void A_reader_loads_the_stored_value_and_leaves_unsaved_flags_alone()
     {
         var saves = new MemorySaveStore();
         saves.SetBool("doesHaveKen", true);

@@ -82,7 +82,7 @@ public class RealLayoutTests
     }
 
     [Fact]
-    public void TheTitleLeadsThroughTheOpeningToTheFrontWall()
+    public void The_title_leads_through_the_opening_to_the_front_wall()
     {
         var game = PlayOpening();
         foreach (var name in new[] { "Title", "SOpning", "WhiteOp", "Saisyo" })
@@ -93,7 +93,7 @@ public class RealLayoutTests
     }
 
     [Fact]
-    public void EveryViewIsReachedByPressingAndShowsItsControls()
+    public void Every_view_is_reached_by_pressing_and_shows_its_controls()
     {
         var game = PlayOpening();
         foreach (var gate in Gates.Keys) game.Runtime.Scene.Find(gate)!.Show();
@@ -106,7 +106,7 @@ public class RealLayoutTests
     }
 
     [Fact]
-    public void GatedViewsStayOutOfReachUntilTheirOverlayIsShown()
+    public void Gated_views_stay_out_of_reach_until_their_overlay_is_shown()
     {
         var game = PlayOpening();
         var seen = Explore(game);

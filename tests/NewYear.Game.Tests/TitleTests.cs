@@ -9,7 +9,7 @@ public class TitleTests
         ["Title", "Saisyo", "WhiteOp", "SOpning", "OpTwo", "OpBlack", "KaiOne", "NOne", "KaiTwo", "NTwo", "InterstiAd", "AdBanner"];
 
     [Fact]
-    public void FirstNewGameStartsTheStoryAndMarksTheDeviceWithoutSettingTheFlag()
+    public void First_new_game_starts_the_story_and_marks_the_device_without_setting_the_flag()
     {
         var saves = new MemorySaveStore();
         var game = FixtureGame.Start(saves);
@@ -32,7 +32,7 @@ public class TitleTests
     }
 
     [Fact]
-    public void StartOverPanelCancelsOrConfirms()
+    public void Start_over_panel_cancels_or_confirms()
     {
         var saves = new MemorySaveStore();
         saves.SetBool("doesHaveSaisyo", true);
@@ -64,7 +64,7 @@ public class TitleTests
     }
 
     [Fact]
-    public void OpeningRunsOnItsClockAndWaitsAtTheFirstDialogue()
+    public void Opening_runs_on_its_clock_and_waits_at_the_first_dialogue()
     {
         var game = FixtureGame.Start();
         game.Press("NewGame");

@@ -7,7 +7,7 @@ namespace NewYear.Game.Tests;
 public class ViewLabelTests
 {
     [Fact]
-    public void EveryLabelOfTheViewTablesStandsInItsViewOrOverlay()
+    public void Every_label_of_the_view_tables_stands_in_its_view_or_overlay()
     {
         var runtime = HeadlessGame.Real(GameControllers.Classes, start: false).Runtime;
         var tables = Directory.GetFiles(Path.Combine(Repository.Assets, "pictures", "views", "labels"), "*.tsv");

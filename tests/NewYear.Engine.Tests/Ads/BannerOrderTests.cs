@@ -5,7 +5,7 @@ namespace NewYear.Engine.Tests.Ads;
 public class BannerOrderTests
 {
     [Fact]
-    public void ABannerThatLoadsWhileARewardedAdvertShowsStaysBeneathItsCloseControl()
+    public void A_banner_that_loads_while_a_rewarded_advert_shows_stays_beneath_its_close_control()
     {
         using var host = AdGame.Start(ads: new SimulatedAdOptions { RewardedCountdownSeconds = 1 });
         var ad = (SimulatedRewarded)host.SimulatedAds.CreateRewarded("unit-r");

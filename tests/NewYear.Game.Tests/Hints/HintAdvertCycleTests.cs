@@ -22,7 +22,7 @@ public class HintAdvertCycleTests
     }
 
     [Fact]
-    public void AWatchedAdvertUnlocksTheHintUntilTheNextStepIsRecorded()
+    public void A_watched_advert_unlocks_the_hint_until_the_next_step_is_recorded()
     {
         var (fx, ads) = Started();
         AskForHint(fx);
@@ -56,7 +56,7 @@ public class HintAdvertCycleTests
     }
 
     [Fact]
-    public void UntilTheNextAdvertHasLoadedAnAcceptedOfferShowsTheHintForFree()
+    public void Until_the_next_advert_has_loaded_an_accepted_offer_shows_the_hint_for_free()
     {
         var (fx, ads) = Started(new SimulatedAdOptions { RewardedCountdownSeconds = 0 });
         AskForHint(fx);
@@ -80,7 +80,7 @@ public class HintAdvertCycleTests
     }
 
     [Fact]
-    public void AnAdvertThatFailsToShowKeepsTheOfferAndTheLock()
+    public void An_advert_that_fails_to_show_keeps_the_offer_and_the_lock()
     {
         var (fx, _) = Started(new SimulatedAdOptions { FailToShow = true });
         AskForHint(fx);
@@ -93,7 +93,7 @@ public class HintAdvertCycleTests
     [Theory]
     [InlineData(SimulatedAdMode.Off, false)]
     [InlineData(SimulatedAdMode.On, true)]
-    public void WithNoAdvertToShowEveryAcceptedOfferShowsTheHintAtOnce(SimulatedAdMode mode, bool failToLoad)
+    public void With_no_advert_to_show_every_accepted_offer_shows_the_hint_at_once(SimulatedAdMode mode, bool failToLoad)
     {
         var (fx, ads) = Started(new SimulatedAdOptions { Mode = mode, FailToLoad = failToLoad });
         for (var k = 0; k < 2; k++)

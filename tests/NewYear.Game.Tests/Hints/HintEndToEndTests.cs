@@ -17,7 +17,7 @@ public class HintEndToEndTests
     [InlineData("off")]
     [InlineData("failing")]
     [InlineData("failing-show")]
-    public void AtTheStartTheHintAndAnswerAreThoseOfTheFirstStep(string ads)
+    public void At_the_start_the_hint_and_answer_are_those_of_the_first_step(string ads)
     {
         using var game = new AutomatedGame("--ads", ads);
         game.StartNewGame();

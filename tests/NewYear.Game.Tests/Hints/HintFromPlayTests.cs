@@ -41,7 +41,7 @@ public class HintFromPlayTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void TheControlRowsHintOpensOverPlayWithOneSoundAndEveryClosingReturnsToPlay(string ending, bool byEscape)
+    public void The_control_rows_hint_opens_over_play_with_one_sound_and_every_closing_returns_to_play(string ending, bool byEscape)
     {
         var (game, ads) = InPlay();
         game.Press("ControlRow/HintButton");
@@ -73,7 +73,7 @@ public class HintFromPlayTests
     }
 
     [Fact]
-    public void UnlockedTheControlRowsHintOpensTheHintAtOnceAndEscapeClosesTheAnswerThenTheHint()
+    public void Unlocked_the_control_rows_hint_opens_the_hint_at_once_and_Escape_closes_the_answer_then_the_hint()
     {
         var (game, _) = InPlay();
         game.Item.i = 1;
@@ -94,7 +94,7 @@ public class HintFromPlayTests
     [Theory]
     [InlineData(0, "HintAClose")]
     [InlineData(1, "HintClose")]
-    public void TheMenusHintEntryStillClosesBackToTheMenu(int unlock, string close)
+    public void The_menus_hint_entry_still_closes_back_to_the_menu(int unlock, string close)
     {
         var (game, _) = InPlay();
         game.Item.i = unlock;

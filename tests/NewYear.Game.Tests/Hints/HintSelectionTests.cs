@@ -64,7 +64,7 @@ public class HintSelectionTests
     }
 
     [Fact]
-    public void TheStepListHoldsTheDesignsFlagsAndTextsCharacterForCharacter()
+    public void The_step_list_holds_the_designs_flags_and_texts_character_for_character()
     {
         Assert.Equal(Design.Count, HintTables.Steps.Count);
         foreach (var step in HintTables.Steps)
@@ -88,7 +88,7 @@ public class HintSelectionTests
 
     [Theory]
     [MemberData(nameof(StepNumbers))]
-    public void EachStepGivesItsOwnHintAndAnswerOnceTheStepsBeforeItAreDone(int n)
+    public void Each_step_gives_its_own_hint_and_answer_once_the_steps_before_it_are_done(int n)
     {
         var fx = FixtureGame.Start();
         foreach (var (k, row) in Design.Where(d => d.Key < n)) SetFlag(fx.Item, row.Flag, true);
@@ -103,7 +103,7 @@ public class HintSelectionTests
     }
 
     [Fact]
-    public void WithTheFrontDoorOpenTheLabelsKeepWhatTheySaid()
+    public void With_the_front_door_open_the_labels_keep_what_they_said()
     {
         var fx = FixtureGame.Start();
         foreach (var row in Design.Values.SkipLast(1)) SetFlag(fx.Item, row.Flag, true);
@@ -113,7 +113,7 @@ public class HintSelectionTests
     }
 
     [Fact]
-    public void TheAnswerPanelOpensAndClosesAndClosingTheHintReturnsToTheMenu()
+    public void The_answer_panel_opens_and_closes_and_closing_the_hint_returns_to_the_menu()
     {
         var fx = FixtureGame.Start();
         fx.Runtime.Audio.DrainPlayed();

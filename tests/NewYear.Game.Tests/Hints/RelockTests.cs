@@ -34,14 +34,14 @@ public class RelockTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheListNamesFiftyOperationsEachWithAProgressFlag()
+    public void The_list_names_fifty_operations_each_with_a_progress_flag()
     {
         Assert.Equal(50, RelockingOperations.Select(r => r.Operation).Distinct().Count());
         Assert.All(RelockingOperations, r => Assert.Contains(Flags, f => f.Name == r.Flag));
     }
 
     [Fact]
-    public void EveryBuiltOperationOfTheListLocksTheHintWhenItRecordsItsStep()
+    public void Every_built_operation_of_the_list_locks_the_hint_when_it_records_its_step()
     {
         var problems = new List<string>();
         foreach (var (op, flag) in RelockingOperations.Where(r => Operation(r.Operation) != null))
@@ -58,7 +58,7 @@ public class RelockTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void AllFiftyOperationsAreBuilt() => Assert.Empty(NotBuilt());
+    public void All_fifty_operations_are_built() => Assert.Empty(NotBuilt());
 
     public static TheoryData<string> NonRecordingOperations()
     {
@@ -72,7 +72,7 @@ public class RelockTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(NonRecordingOperations))]
-    public void SelectingClosingUpAndReadingHintsLeaveTheLockAlone(string operation)
+    public void Selecting_closing_up_and_reading_hints_leave_the_lock_alone(string operation)
     {
         // Every item held and none selected, so that a selection does its work.
         var (lockAfter, _) = RunUnlocked(operation, f => !f.Name.EndsWith('S'));
@@ -80,7 +80,7 @@ public class RelockTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void NoControlOfAPuzzleLocksTheHint()
+    public void No_control_of_a_puzzle_locks_the_hint()
     {
         var runtime = RealLayout.Load();
         var item = runtime.Layout!.Controller<Item>()!;

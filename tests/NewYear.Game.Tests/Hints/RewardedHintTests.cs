@@ -68,7 +68,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void TheLoadAsksForOneAdvertBeforeClearingTheFlagsAndListensToFiveOfItsEvents()
+    public void The_load_asks_for_one_advert_before_clearing_the_flags_and_listens_to_five_of_its_events()
     {
         var (fx, ads) = Scripted();
         var ad = Assert.Single(ads.Rewarded);
@@ -82,7 +82,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void EachCallbackWritesItsLineAndAClosedAdvertIsReplacedByOneListeningToThreeEvents()
+    public void Each_callback_writes_its_line_and_a_closed_advert_is_replaced_by_one_listening_to_three_events()
     {
         var (fx, ads) = Scripted();
         var first = ads.Rewarded[0];
@@ -113,7 +113,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void TheRewardWaitsForTheNextFrameAndTwoRewardsBeforeItUnlockOnce()
+    public void The_reward_waits_for_the_next_frame_and_two_rewards_before_it_unlock_once()
     {
         var (fx, ads) = Scripted();
         fx.Object("HintA").Show();
@@ -131,7 +131,7 @@ public class RewardedHintTests
     [Theory]
     [InlineData(0, "HintA", false)]
     [InlineData(1, "Hint", true)]
-    public void TheHintEntryOpensTheOfferWhenLockedAndTheHintWhenUnlocked(int unlock, string opened, bool menuStays)
+    public void The_hint_entry_opens_the_offer_when_locked_and_the_hint_when_unlocked(int unlock, string opened, bool menuStays)
     {
         var (fx, _) = Scripted();
         fx.Object("MenuG").Show();
@@ -145,7 +145,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void AnyOtherUnlockValueOpensNothing()
+    public void Any_other_unlock_value_opens_nothing()
     {
         var (fx, _) = Scripted();
         fx.Object("MenuG").Show();
@@ -158,7 +158,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void AcceptingShowsALoadedAdvertAndChangesNothingElse()
+    public void Accepting_shows_a_loaded_advert_and_changes_nothing_else()
     {
         var (fx, ads) = Scripted();
         ads.Rewarded[0].RaiseLoaded();
@@ -170,7 +170,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void WithoutALoadedAdvertTheHintIsShownForFreeAndStaysLocked()
+    public void Without_a_loaded_advert_the_hint_is_shown_for_free_and_stays_locked()
     {
         var (fx, ads) = Scripted();
         fx.Item.PushButtonHint();
@@ -187,7 +187,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void ClosingTheOfferReturnsToTheMenu()
+    public void Closing_the_offer_returns_to_the_menu()
     {
         var (fx, _) = Scripted();
         fx.Item.PushButtonHintKaku();
@@ -199,7 +199,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void AnAdvertClosedWithoutRewardUnlocksNothing()
+    public void An_advert_closed_without_reward_unlocks_nothing()
     {
         var (fx, ads) = Scripted();
         ads.Rewarded[0].RaiseLoaded();
@@ -214,7 +214,7 @@ public class RewardedHintTests
     }
 
     [Fact]
-    public void AnAdvertOfAnEarlierLoadOfTheLayoutIsNoLongerAnswered()
+    public void An_advert_of_an_earlier_load_of_the_layout_is_no_longer_answered()
     {
         var (fx, ads) = Scripted();
         var old = ads.Rewarded[0];

@@ -13,7 +13,7 @@ public sealed class ChainsPlayThroughTests : IDisposable
     private readonly AutomatedGame _program = new();
 
     [Fact]
-    public void ANewGamePlaysToTheWipedCardsTheRiceAndTheDrawnScroll()
+    public void A_new_game_plays_to_the_wiped_cards_the_rice_and_the_drawn_scroll()
     {
         var player = new HousePlayer(_program.Send, HouseMap.Read(Repository.Root));
         player.StartNewGame();

@@ -24,7 +24,7 @@ public sealed class FishingChainPlayTests : IDisposable
     }
 
     [Fact]
-    public void FromTheRiverToTheBridgeEachStepOpensTheNext()
+    public void From_the_river_to_the_bridge_each_step_opens_the_next()
     {
         var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
         var checks = new Checkpoints("23:")

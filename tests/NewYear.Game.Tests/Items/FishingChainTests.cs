@@ -55,7 +55,7 @@ public class FishingChainTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
+    public void Without_its_item_selected_an_action_does_nothing(string operation)
     {
         var c = Cases[operation];
         Prepare(c, select: false).AssertChangesNothing(operation, c.Flag, 6);
@@ -63,7 +63,7 @@ public class FishingChainTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
+    public void With_its_item_selected_an_action_runs_its_steps_on_their_clock(string operation)
     {
         var c = Cases[operation];
         Prepare(c, select: true).AssertRunsOnItsClock(operation, c.Flag, c.Flag, c.Timeline, c.Frames, c.Received);
@@ -72,7 +72,7 @@ public class FishingChainTests
     [Theory]
     [InlineData("PushButtonFishOn", "PushButtonKusiOn")]
     [InlineData("PushButtonYFishOn", "PushButtonRiceOn")]
-    public void BothSidesOfACombinationGiveTheSameHouseAndInventory(string one, string other)
+    public void Both_sides_of_a_combination_give_the_same_house_and_inventory(string one, string other)
     {
         HeadlessGame Combine(string operation)
         {
@@ -94,7 +94,7 @@ public class FishingChainTests
     [InlineData("PushButtonKusiOn", "Fish")]
     [InlineData("PushButtonYFishOn", "Rice")]
     [InlineData("PushButtonRiceOn", "YFish")]
-    public void EachSideOfACombinationAsksForItsOwnIngredient(string operation, string otherSelected)
+    public void Each_side_of_a_combination_asks_for_its_own_ingredient(string operation, string otherSelected)
     {
         var c = Cases[operation];
         ItemProbe.Holding(c.Held, otherSelected, c.Shown).AssertChangesNothing(operation, c.Flag, 0);

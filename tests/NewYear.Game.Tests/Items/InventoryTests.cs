@@ -46,7 +46,7 @@ public class InventoryTests
 
     [Theory]
     [MemberData(nameof(PickUps))]
-    public void APickUpShowsTheItemWritesItsKeysOnceAndLocksTheHint(string stem, string background, string[] keys)
+    public void A_pick_up_shows_the_item_writes_its_keys_once_and_locks_the_hint(string stem, string background, string[] keys)
     {
         var fx = Started();
         fx.Item.i = 1;
@@ -71,7 +71,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void PickUpsWithExtraStepsSwapThePuzzleRevealTheTableAndGiveUpHammerAndGlass()
+    public void Pick_ups_with_extra_steps_swap_the_puzzle_reveal_the_table_and_give_up_hammer_and_glass()
     {
         var fx = Started();
         fx.Object("OndoQF").Show();
@@ -93,7 +93,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void TheRiceIsSavedAtThePressAndArrivesTwoSecondsLater()
+    public void The_rice_is_saved_at_the_press_and_arrives_two_seconds_later()
     {
         var fx = Started();
         fx.Item.i = 1;
@@ -116,7 +116,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void APickUpOpensItsCloseUpBesideOneAlreadyOpen()
+    public void A_pick_up_opens_its_close_up_beside_one_already_open()
     {
         var fx = Started();
         Call(fx, "PushButtonMatchGet");
@@ -125,7 +125,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void TheExclusionSetsAreSymmetricAndNameOnlyItems()
+    public void The_exclusion_sets_are_symmetric_and_name_only_items()
     {
         var items = InventoryTables.ByStem;
         Assert.Equal(33, items.Count);
@@ -138,7 +138,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void SelectingAnItemDeselectsExactlyItsExclusionSet()
+    public void Selecting_an_item_deselects_exactly_its_exclusion_set()
     {
         var fx = Started();
         var stems = InventoryTables.Items.Select(i => i.Stem).ToList();
@@ -161,7 +161,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void SelectNeedsTheItemAndSoundsOnlyWhenItChangesSomething()
+    public void Select_needs_the_item_and_sounds_only_when_it_changes_something()
     {
         var fx = Started();
         Call(fx, "PushButtonKenS");
@@ -183,7 +183,7 @@ public class InventoryTests
     [InlineData("Hammer", 25)]
     [InlineData("Ken", 2)]
     [InlineData("CKey", 0)]
-    public void OpeningACloseUpClosesTheCloseUpsOfItsExclusionSetOnly(string stem, int hidden)
+    public void Opening_a_close_up_closes_the_close_ups_of_its_exclusion_set_only(string stem, int hidden)
     {
         var fx = Started();
         var others = InventoryTables.Items.Select(i => i.Stem).Where(s => s != stem).ToList();
@@ -206,7 +206,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void ReceiveAndConsumeMoveAnItemThroughItsSlot()
+    public void Receive_and_consume_move_an_item_through_its_slot()
     {
         var fx = Started();
         fx.Item.i = 1;
@@ -232,7 +232,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void EveryPickUpKeyIsOneOfTheGamesSaveKeys()
+    public void Every_pick_up_key_is_one_of_the_games_save_keys()
     {
         foreach (var item in InventoryTables.Items)
         {

@@ -33,7 +33,7 @@ public class ItemLayoutTests
     }
 
     [Fact]
-    public void EveryCloseUpShowsItsItemsNameAndOnlyTheCombiningOnesTakeASecondItem()
+    public void Every_close_up_shows_its_items_name_and_only_the_combining_ones_take_a_second_item()
     {
         using var game = Load();
         foreach (var item in InventoryTables.Items)
@@ -48,7 +48,7 @@ public class ItemLayoutTests
         ["Ken", "Ita", "Match", "Hammer", "Yakan", "Po", "Hude", "Sumi", "Maki", "Turi", "Kusi", "Rice", "Driver", "Hane", "Card", "Cup", "Nomi", "Nori", "CKey"];
 
     [Fact]
-    public void EveryPickUpCanBePressedAtItsPlaceOnceWhatHoldsItIsShown()
+    public void Every_pick_up_can_be_pressed_at_its_place_once_what_holds_it_is_shown()
     {
         var game = Load();
         foreach (var stem in PickUps)
@@ -86,7 +86,7 @@ public class ItemLayoutTests
     }
 
     [Fact]
-    public void EachSlotShowsItsIconsUnderTheirMarkersAndAnOpenCloseUpCoversOnlyTheFrame()
+    public void Each_slot_shows_its_icons_under_their_markers_and_an_open_close_up_covers_only_the_frame()
     {
         var game = Load();
         var item = game.Runtime.Layout!.Controller<Item>()!;
@@ -122,7 +122,7 @@ public class ItemLayoutTests
     }
 
     [Fact]
-    public void LookAlikesStandInForTheirPanelsAtLoadAndTheLampsShowPictureZero()
+    public void Look_alikes_stand_in_for_their_panels_at_load_and_the_lamps_show_picture_zero()
     {
         var game = Load();
         var live = new[] { "MotiQ", "OsetiQ", "TakoQ", "TumikiQ" };
@@ -166,7 +166,7 @@ public class ItemLayoutTests
     }
 
     [Fact]
-    public void ASolvedPanelOpensOntoItsPickUp()
+    public void A_solved_panel_opens_onto_its_pick_up()
     {
         var game = Load();
         var tumiki = Bound(game, "TumikiQ.PushButtonGreen").Parent!;

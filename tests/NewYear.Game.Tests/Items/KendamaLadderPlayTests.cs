@@ -27,7 +27,7 @@ public sealed class KendamaLadderPlayTests : IDisposable
     private void Saved(params string[] keys) => Assert.Superset(keys.ToHashSet(), _game.Saved());
 
     [Fact]
-    public void FromTheKendamaToTheAtticEveryViewShowsWhatHappened()
+    public void From_the_kendama_to_the_attic_every_view_shows_what_happened()
     {
         var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
         var checks = new Checkpoints("2:")

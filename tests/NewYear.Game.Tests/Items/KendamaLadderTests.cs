@@ -33,7 +33,7 @@ public class KendamaLadderTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void WithoutItsItemSelectedAnActionDoesNothingAtAll(string action, string[] notSelected, string[] _)
+    public void Without_its_item_selected_an_action_does_nothing_at_all(string action, string[] notSelected, string[] _)
     {
         var fx = Holding(notSelected);
         var before = fx.Runtime.Scene.Root.DescendantsAndSelf().ToDictionary(o => o, o => o.ActiveSelf);
@@ -50,7 +50,7 @@ public class KendamaLadderTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void WithItsItemSelectedAnActionSavesAtThePressAndLocksTheHint(string action, string[] _, string[] selected)
+    public void With_its_item_selected_an_action_saves_at_the_press_and_locks_the_hint(string action, string[] _, string[] selected)
     {
         var fx = Holding(selected);
         fx.Call(action);
@@ -63,7 +63,7 @@ public class KendamaLadderTests
     }
 
     [Fact]
-    public void HandingOverTheKendamaSwapsInThePuzzleAndConsumesIt()
+    public void Handing_over_the_kendama_swaps_in_the_puzzle_and_consumes_it()
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
         fx.Object("BackDown").Show();
@@ -82,7 +82,7 @@ public class KendamaLadderTests
     private static readonly string[] Frames = ["KenRedU", "KenRedD", "KenBlueU", "KenBlueD"];
 
     [Fact]
-    public void TheDemonstrationLandsInTheOrderOfThePuzzleAndEndsAfterSeventeenAndAHalfSeconds()
+    public void The_demonstration_lands_in_the_order_of_the_puzzle_and_ends_after_seventeen_and_a_half_seconds()
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
         fx.Object("BackDown").Show();
@@ -131,7 +131,7 @@ public class KendamaLadderTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryReplayShowsAllSevenLandingsAndTheLastFrameGoesWhenTapped(bool lastFrameTappedAway)
+    public void Every_replay_shows_all_seven_landings_and_the_last_frame_goes_when_tapped(bool lastFrameTappedAway)
     {
         var fx = Holding(KenHeld, "PushButtonKenS");
         fx.Call("PushButtonKenOn");
@@ -157,7 +157,7 @@ public class KendamaLadderTests
     }
 
     [Fact]
-    public void TheHammerOnTheBoardGivesTheLadderInSlotTwoAndStaysSelected()
+    public void The_hammer_on_the_board_gives_the_ladder_in_slot_two_and_stays_selected()
     {
         var fx = Holding("PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS");
         fx.Call("PushButtonHammerOn");
@@ -170,7 +170,7 @@ public class KendamaLadderTests
     }
 
     [Fact]
-    public void HangingTheLadderEndsInTheViewOfTheLadderWithItsDownControlTwoSecondsLater()
+    public void Hanging_the_ladder_ends_in_the_view_of_the_ladder_with_its_down_control_two_seconds_later()
     {
         var fx = Holding("PushButtonItaGet", "PushButtonHammerGet", "PushButtonHammerS", "PushButtonHammerOn", "PushButtonHasiS");
         fx.Object("HasiTanD").Show();

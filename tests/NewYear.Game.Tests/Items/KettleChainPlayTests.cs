@@ -25,7 +25,7 @@ public sealed class KettleChainPlayTests : IDisposable
     }
 
     [Fact]
-    public void FromTheRiverToTheWipedCardsEachStepOpensTheNext()
+    public void From_the_river_to_the_wiped_cards_each_step_opens_the_next()
     {
         var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
         var checks = new Checkpoints("8:")

@@ -47,7 +47,7 @@ public class KettleChainTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void WithoutItsItemSelectedAnActionDoesNothing(string operation)
+    public void Without_its_item_selected_an_action_does_nothing(string operation)
     {
         var c = Cases[operation];
         Prepare(c, select: false).AssertChangesNothing(operation, c.Flag, 4);
@@ -55,14 +55,14 @@ public class KettleChainTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void WithItsItemSelectedAnActionRunsItsStepsOnTheirClock(string operation)
+    public void With_its_item_selected_an_action_runs_its_steps_on_their_clock(string operation)
     {
         var c = Cases[operation];
         Prepare(c, select: true).AssertRunsOnItsClock(operation, c.Flag, c.Key, c.Timeline, c.Frames, c.Received);
     }
 
     [Fact]
-    public void TheHearthCanBeLitAgainAndTheMatchesStaySelected()
+    public void The_hearth_can_be_lit_again_and_the_matches_stay_selected()
     {
         var game = Prepare(Cases["PushButtonMatchIOn"], select: true);
         var saves = game.Saves;

@@ -21,7 +21,7 @@ public class LockedThingTests
 
     [Theory]
     [MemberData(nameof(Locked))]
-    public void ALockedThingAnswersATryWithItsSoundAndALineUntilItOpens(string way, (int X, int Y) at, string sound, string opens)
+    public void A_locked_thing_answers_a_try_with_its_sound_and_a_line_until_it_opens(string way, (int X, int Y) at, string sound, string opens)
     {
         var house = ItemProbe.InPlay();
         house.Go(way.Split('/'));

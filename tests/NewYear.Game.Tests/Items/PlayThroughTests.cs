@@ -26,7 +26,7 @@ public sealed class PlayThroughTests : IDisposable
         .After("CloseUp", () => Assert.False(Shown($"{stem}Dis")));
 
     [Fact]
-    public void ANewGameSolvesThreePuzzlesAndCarriesWhatTheyHold()
+    public void A_new_game_solves_three_puzzles_and_carries_what_they_hold()
     {
         var player = new HousePlayer(_game.Send, HouseMap.Read(Repository.Root));
         var checks = new Checkpoints("1:");

@@ -21,7 +21,7 @@ public class SwitchTests
 
     [Theory]
     [MemberData(nameof(Channels))]
-    public void EveryChannelJumpsToTheSetAndLeavesExactlyItsScreenShown(int channel)
+    public void Every_channel_jumps_to_the_set_and_leaves_exactly_its_screen_shown(int channel)
     {
         var fx = Started();
         fx.Object("TeleD").Show();
@@ -45,7 +45,7 @@ public class SwitchTests
     }
 
     [Fact]
-    public void EachKiteTurnsOnItsOwnAndEveryPressSounds()
+    public void Each_kite_turns_on_its_own_and_every_press_sounds()
     {
         var fx = Started();
         fx.Call("PushButtonTakoTwo");
@@ -71,7 +71,7 @@ public class SwitchTests
     }
 
     [Fact]
-    public void TheLampGoesOnAndOffSilently()
+    public void The_lamp_goes_on_and_off_silently()
     {
         var fx = Started();
         fx.Call("PushButtonHikari");

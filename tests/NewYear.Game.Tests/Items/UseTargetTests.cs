@@ -30,7 +30,7 @@ public class UseTargetTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void APressAnywhereOnTheDrawnThingReachesItsControl(string view, string[] shown, string control, (int X, int Y)[] points)
+    public void A_press_anywhere_on_the_drawn_thing_reaches_its_control(string view, string[] shown, string control, (int X, int Y)[] points)
     {
         var house = ItemProbe.InPlay();
         foreach (var o in shown) house.Find(o).Show();

@@ -48,7 +48,7 @@ public class WiderViewTests
 
     [Theory]
     [MemberData(nameof(Followed))]
-    public void TheWiderViewsShowWhatTheCloseUpShows(string shown, string[] followers, string[] gone)
+    public void The_wider_views_show_what_the_close_up_shows(string shown, string[] followers, string[] gone)
     {
         using var game = HeadlessGame.Real(GameControllers.Classes);
         var thing = game.Object(shown);
@@ -74,7 +74,7 @@ public class WiderViewTests
     }
 
     [Fact]
-    public void SolvingTheChestsPuzzleOpensTheChestInTheViewsAroundIt()
+    public void Solving_the_chests_puzzle_opens_the_chest_in_the_views_around_it()
     {
         using var game = HeadlessGame.Real(GameControllers.Classes);
         const string panel = "ViewFrame/panelWalls/ViewMotiQ/MotiQ/";
@@ -106,7 +106,7 @@ public class WiderViewTests
 
     [Theory]
     [MemberData(nameof(Lamps))]
-    public void TheWiderViewsShowTheLampsAsTheCloseUpLeavesThem(string lamp, string[] copies)
+    public void The_wider_views_show_the_lamps_as_the_close_up_leaves_them(string lamp, string[] copies)
     {
         using var game = HeadlessGame.Real(GameControllers.Classes);
         var pictures = () => copies.Select(c => game.Object(c).Image!.Picture?.Name).ToList();
@@ -119,7 +119,7 @@ public class WiderViewTests
     }
 
     [Fact]
-    public void TheGlasssIconShowsTheWaterItsCloseUpShows()
+    public void The_glasss_icon_shows_the_water_its_close_up_shows()
     {
         using var game = HeadlessGame.Real(GameControllers.Classes);
         game.Object("CupI").Show();
@@ -133,7 +133,7 @@ public class WiderViewTests
 
     [Theory]
     [InlineData("CKeyL", "CKeyBubble")]
-    public void ThanksForAThingGoOnceItIsTaken(string taken, string thanks)
+    public void Thanks_for_a_thing_go_once_it_is_taken(string taken, string thanks)
     {
         using var game = HeadlessGame.Real(GameControllers.Classes);
         for (var o = game.Object(thanks); o != null; o = o.Parent) o.Show();

@@ -23,7 +23,7 @@ public sealed class KillInPlayTests(ITestOutputHelper output)
     private static IReadOnlyList<string> Stems => InventoryTables.Items.Select(i => i.Stem).ToList();
 
     [Fact]
-    public void KilledAtRandomMomentsTheGameContinuesFromItsSavesToTheEnd()
+    public void Killed_at_random_moments_the_game_continues_from_its_saves_to_the_end()
     {
         var play = KnownPath.Play;
         var checkpoints = Reference(play);

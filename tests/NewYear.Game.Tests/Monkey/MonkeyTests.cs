@@ -15,7 +15,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void ARandomPlayerBreaksNoInvariant(int seed)
+    public void A_random_player_breaks_no_invariant(int seed)
     {
         var run = Monkey.Play(seed, 3000, KnownPath.Steps, TimeSpan.FromMinutes(2));
         output.WriteLine($"seed {seed}: {run}");
@@ -27,7 +27,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     /// seed and the broken invariant, and its sequence is shrunk to the little waiting that shows it.
     /// </summary>
     [Fact]
-    public void AFailureIsShrunkToTheActionsThatShowIt()
+    public void A_failure_is_shrunk_to_the_actions_that_show_it()
     {
         KnownStep[] planted =
         [

@@ -13,7 +13,7 @@ public sealed class ContinueTests
     private static readonly HouseMap Map = HouseMap.Read(Repository.Root);
 
     [Fact]
-    public void AfterEachStepTheContinueRebuildsTheHouseThatThePlayLeft()
+    public void After_each_step_the_continue_rebuilds_the_house_that_the_play_left()
     {
         var played = new InProcessGame(new MemorySaveStore());
         var player = new HousePlayer(played.Send, Map);
@@ -43,7 +43,7 @@ public sealed class ContinueTests
     }
 
     [Fact]
-    public void AGameQuitInTheMiddleIsContinuedInANewLaunchAndFinishedIntoTheEnding()
+    public void A_game_quit_in_the_middle_is_continued_in_a_new_launch_and_finished_into_the_ending()
     {
         var middle = Array.FindIndex(OrderOfPlay.Steps, s => s.What.StartsWith("20:", StringComparison.Ordinal));
         var data = Directory.CreateTempSubdirectory("ny-continue-");

@@ -10,7 +10,7 @@ namespace NewYear.Game.Tests.PlayThrough;
 public sealed class WholeGameTests
 {
     [Fact]
-    public void ANewGameIsPlayedToTheOpenFrontDoorThroughEveryView()
+    public void A_new_game_is_played_to_the_open_front_door_through_every_view()
     {
         using var game = new AutomatedGame("--ads", "simulated");
         var map = HouseMap.Read(Repository.Root);
@@ -20,7 +20,7 @@ public sealed class WholeGameTests
     }
 
     [Fact]
-    public void TheWholeGameIsPlayedByKeysAloneFromTheTitleToTheEnding()
+    public void The_whole_game_is_played_by_keys_alone_from_the_title_to_the_ending()
     {
         using var game = new AutomatedGame("--ads", "simulated");
         var player = new HousePlayer(game.Send, HouseMap.Read(Repository.Root), byKeys: true);

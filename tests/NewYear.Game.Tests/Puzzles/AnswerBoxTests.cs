@@ -29,7 +29,7 @@ public class AnswerBoxTests
     }
 
     [Fact]
-    public void EveryPanelWithAnswerBoxesEchoesTheLastPressesSinceItCameIntoView()
+    public void Every_panel_with_answer_boxes_echoes_the_last_presses_since_it_came_into_view()
     {
         var house = ItemProbe.InPlay();
         var echoes = house.Runtime.Layout!.Echoes;
@@ -57,7 +57,7 @@ public class AnswerBoxTests
     }
 
     [Fact]
-    public void TheShoeCupboardEchoesWrongPressesAsRightOnesAndTheRealPanelFromItsFirstPress()
+    public void The_shoe_cupboard_echoes_wrong_presses_as_right_ones_and_the_real_panel_from_its_first_press()
     {
         var house = ItemProbe.InPlay();
         var echo = house.Runtime.Layout!.Echoes.Single(e => e.Panel.Name == "ViewKatakanaQ");

@@ -7,7 +7,7 @@ namespace NewYear.Game.Tests.Puzzles;
 public class OpenedPanelLabelTests
 {
     [Fact]
-    public void NoLabelOfAClosedPanelIsDrawnOverItsOpenedLook()
+    public void No_label_of_a_closed_panel_is_drawn_over_its_opened_look()
     {
         var game = HeadlessGame.Real(GameControllers.Classes);
         var board = game.Runtime.Scene.Find("ViewFrame/panelWalls")!;
