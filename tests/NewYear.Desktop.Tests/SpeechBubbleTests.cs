@@ -32,7 +32,7 @@ public class SpeechBubbleTests
     private static readonly string[] Bubbles = ["KenEB", "TissuHand", "CKeyOp", "SumoMesi", "TyawanOku", "OruOp", "SumoGuu"];
 
     [Fact]
-    public void WhatIsSaidKeepsClearOfTheBubblesOutline()
+    public void What_is_said_keeps_clear_of_the_bubbles_outline()
     {
         var runtime = new Runtime(
             new Services
