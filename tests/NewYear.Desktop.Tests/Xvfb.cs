@@ -17,7 +17,7 @@ public class XvfbFixture : IDisposable
     /// With <paramref name="withWindowManager"/>, always a private Xvfb (resizing and minimising are never tried on
     /// someone's own desktop) with a small window manager on it, as a player's desktop has one.
     /// </summary>
-    protected XvfbFixture(bool withWindowManager)
+    protected XvfbFixture(bool withWindowManager, string screen = "1280x1024x24")
     {
         if (!withWindowManager && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -29,7 +29,7 @@ public class XvfbFixture : IDisposable
         // runs on one machine) that chose a number by looking for its lock file could both take the same one,
         // and the first to finish would close the other's display.
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.BeginErrorReadLine();
         var number = p.StandardOutput.ReadLineAsync();
@@ -95,6 +95,9 @@ public class XvfbFixture : IDisposable
 
 /// <summary>A private Xvfb with a window manager, for the tests of resizing, full screen and minimising.</summary>
 public sealed class DesktopFixture() : XvfbFixture(withWindowManager: true);
+
+/// <summary>A desktop tall enough for a window of the game's full reference size, 1080 x 1920.</summary>
+public sealed class TallDesktopFixture() : XvfbFixture(withWindowManager: true, screen: "1200x2000x24");
 
 [CollectionDefinition("desktop")]
 public sealed class DesktopCollection : ICollectionFixture<DesktopFixture>;

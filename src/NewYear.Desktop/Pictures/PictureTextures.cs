@@ -92,6 +92,10 @@ public sealed class PictureTextures : IDisposable
 
     public void BeginFrame(long frame) => _frame = frame;
 
+    // The last frame that asked for pictures, i.e. the one on the screen now: frames where nothing changed are not
+    // drawn, and uploads come before a frame's drawing, so "not drawn this frame" would take what is on show.
+    private long _drawnFrame;
+
     /// <summary>The first screen is complete: from now on every picture is drawn by one thread.</summary>
     public void FirstScreenShown() => _rasterizer.MaxBands = 1;
 
@@ -120,6 +124,7 @@ public sealed class PictureTextures : IDisposable
             }
         }
         e.LastUsed = _frame;
+        _drawnFrame = _frame;
         if (e.HasTexture) { texture = e.Texture; meta = e.Meta!; return true; }
         if (_latest.TryGetValue((picture.File, picture.Group), out var other) && other.HasTexture)
         {
@@ -284,11 +289,15 @@ public sealed class PictureTextures : IDisposable
         _latest[(e.Key.File, e.Key.Group)] = e;
     }
 
-    /// <summary>Drops the least recently drawn textures not drawn this frame until <paramref name="coming"/> more bytes fit the budget.</summary>
+    /// <summary>
+    /// Drops the least recently drawn textures until <paramref name="coming"/> more bytes fit the budget. What the screen
+    /// shows now is never dropped: where it alone passes the budget (a large window), the budget gives way rather than
+    /// drawing the screen from the disk cache again every frame.
+    /// </summary>
     private void Trim(long coming = 0)
     {
         if (TextureBytes + coming <= BudgetBytes) return;
-        foreach (var e in _entries.Values.Where(x => x.HasTexture && x.LastUsed < _frame).OrderBy(x => x.LastUsed).ToList())
+        foreach (var e in _entries.Values.Where(x => x.HasTexture && x.LastUsed < _drawnFrame).OrderBy(x => x.LastUsed).ToList())
         {
             if (TextureBytes + coming <= BudgetBytes) break;
             Drop(e);
