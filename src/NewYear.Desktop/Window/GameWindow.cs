@@ -126,7 +126,7 @@ public sealed partial class GameWindow : IDisposable
 
     private void RestorePlace()
     {
-        _windowed = new WindowPlace((int)GetWindowPosition().X, (int)GetWindowPosition().Y, GetScreenWidth(), GetScreenHeight(), false);
+        _windowed = CurrentPlace();
         if (_settings.Place is not { } place) return;
         var screens = Enumerable.Range(0, GetMonitorCount())
             .Select(i => ((int)GetMonitorPosition(i).X, (int)GetMonitorPosition(i).Y, GetMonitorWidth(i), GetMonitorHeight(i)));
@@ -334,7 +334,7 @@ public sealed partial class GameWindow : IDisposable
             BeginDrawing();
             _drawer!.RasterScale = _rasterScale;
             _drawer.Held = held;
-            _drawer.FocusRect = focus != null ? HitTesting.VisibleRect(focus) : null;
+            _drawer.FocusRect = focus != null ? focus.VisibleRect : null;
             _drawer.Draw(_runtime.Scene, _box);
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);

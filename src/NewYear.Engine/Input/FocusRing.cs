@@ -140,7 +140,7 @@ public sealed class FocusRing
     /// <summary>Rows from the top, each left to right: a control joins the row whose first control's middle band it lies in.</summary>
     private static IEnumerable<SceneObject> ReadingOrder(IEnumerable<SceneObject> controls)
     {
-        var byTop = controls.Select(o => (o, r: HitTesting.VisibleRect(o))).OrderBy(c => c.r.Center.Y).ThenBy(c => c.r.Center.X).ToList();
+        var byTop = controls.Select(o => (o, r: o.VisibleRect)).OrderBy(c => c.r.Center.Y).ThenBy(c => c.r.Center.X).ToList();
         var rows = new List<List<(SceneObject o, RectF r)>>();
         foreach (var c in byTop)
         {
@@ -164,13 +164,13 @@ public sealed class FocusRing
             FocusMove.Up => new Vector2(0, -1),
             _ => new Vector2(0, 1),
         };
-        var start = HitTesting.VisibleRect(from).Center;
+        var start = from.VisibleRect.Center;
         SceneObject? best = null;
         var bestScore = float.MaxValue;
         foreach (var o in order)
         {
             if (o == from) continue;
-            var d = HitTesting.VisibleRect(o).Center - start;
+            var d = o.VisibleRect.Center - start;
             var along = Vector2.Dot(d, dir);
             var across = Math.Abs(d.X * dir.Y - d.Y * dir.X);
             if (along <= 0 || across > along) continue;

@@ -59,9 +59,6 @@ public static class HitTesting
     /// <summary>The centre of the part of the object that its clipping frames leave visible.</summary>
     public static Vector2 VisibleCenter(SceneObject o) => o.VisibleRect.Center;
 
-    /// <summary>The part of the object that its clipping frames leave visible.</summary>
-    public static RectF VisibleRect(SceneObject o) => o.VisibleRect;
-
     /// <summary>Every control that a press at its centre would reach now, in drawing order.</summary>
     public static IReadOnlyList<SceneObject> Pressables(SceneTree tree)
     {
