@@ -44,6 +44,8 @@ public static class App
 
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
+        // The publish's own step: no window, no saves, nothing of the player's touched.
+        if (options.PrepareDir is { } prepareDir) return PreparedCaches.Make(options, prepareDir, ControllerTypes(options));
 
         // The layout's files are the longest step on the way to the first screen: their reading starts at once,
         // beside the checks and the folders; a problem in them is told where the layout is built.
@@ -82,8 +84,13 @@ public static class App
         catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
 
         var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
-        // Without a picture cache (a first launch) the first screen is rasterised: ready the SVG reader meanwhile.
-        if (!disk.HasAny) Task.Run(SvgRasterizer.WarmUp);
+        var preparedFolder = PreparedCaches.FolderFor(options.AssetRoot);
+        var prepared = Directory.Exists(preparedFolder) ? PreparedCaches.Pictures(preparedFolder) : null;
+        // Without a picture cache (a first launch) the SVG reader's slow start is paid early: while the window opens
+        // when the first screen must be rasterised, after it when the shipped rasters hold it (views drawn later
+        // need the reader, the window's opening does not).
+        var warmUp = !disk.HasAny;
+        if (warmUp && prepared == null) Task.Run(SvgRasterizer.WarmUp);
         var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
@@ -91,7 +98,7 @@ public static class App
 
         // One reader and writer of the settings file for the whole game: the window keeps its place in it.
         var settingsFile = SettingsFile.Read(ServicesFactory.UserSettingsFile(folders), log);
-        var pictures = new PictureTextures(rasterizer, disk, log);
+        var pictures = new PictureTextures(rasterizer, disk, log, prepared: prepared);
         using var window = new GameWindow(new WindowSettings
         {
             AssetRoot = options.AssetRoot,
@@ -138,7 +145,7 @@ public static class App
             if (r == null) return null;
             Stage("layout loaded");
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
-            var shown = SceneDrawer.Shown(pictures, r.Scene, expected);
+            var shown = SceneDrawer.Shown(pictures.Opacity, r.Scene, expected);
             SceneDrawer.Prefetch(pictures, shown, expected);
             Stage("pictures asked for");
             foreach (var text in GameTexts.Services.Concat(GameTexts.Written)) font.AddGlyphText(text);
@@ -178,6 +185,7 @@ public static class App
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
+            if (warmUp && prepared != null) Task.Run(SvgRasterizer.WarmUp);
             if (options.Automation)
             {
                 Console.Out.WriteLine(engineSession!.ReadyLine());
