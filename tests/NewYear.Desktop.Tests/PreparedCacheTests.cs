@@ -19,7 +19,7 @@ public sealed class PreparedCacheTests(XvfbFixture display) : IDisposable
     /// <summary>A first launch (an empty data folder): how its first screen's pictures were made.</summary>
     private (long Rasterised, long FromPrepared) FirstLaunch(string assets)
     {
-        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
+        var data = Path.Combine(_root, "data-" + Guid.NewGuid().ToString("N"));
         using var game = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), display.Env);
         Assert.Contains("\"ready\":true", game.NextLine());
         var stats = JsonNode.Parse(game.Send("""{"cmd":"stats"}"""))!;
