@@ -49,7 +49,7 @@ public static class App
         // beside the checks and the folders; a problem in them is told where the layout is built.
         var reading = Task.Run(() =>
         {
-            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options));
+            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options), LayoutCacheFor(options));
             return (Loader: loader, Document: loader.Read(options.LayoutName));
         });
 
@@ -73,7 +73,10 @@ public static class App
             try { services = ServicesFactory.Create(options, folders, log); }
             catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
             if (Load(reading, services, out var problem) is not { } headless) return Fail(problem);
-            return HeadlessMode.Run(headless);
+            Task? kept = null;
+            var code = HeadlessMode.Run(headless, ready: () => kept = KeepLayout(headless));
+            kept?.Wait();
+            return code;
         }
 
         // A second game on the same saves stops before it opens a window; the saves themselves are read beside the
@@ -159,7 +162,7 @@ public static class App
         if (saves != null)
             saves.MakeRoom = () =>
             {
-                var freed = disk.GiveWay();
+                var freed = disk.GiveWay() | runtime.Loader.Cache?.GiveWay() == true;
                 if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
                 return freed;
             };
@@ -175,9 +178,11 @@ public static class App
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
+        Task? keeping = null;
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
+            keeping = KeepLayout(runtime);
             if (options.Automation)
             {
                 Console.Out.WriteLine(engineSession!.ReadyLine());
@@ -187,8 +192,25 @@ public static class App
         });
         // A last try for progress still only in memory: the player may have freed space meanwhile.
         saves?.RetryWrite();
+        keeping?.Wait();
         return 0;
     }
+
+    /// <summary>
+    /// The layout cache of the user's cache folder, and the one prepared beside the program; none without a folder
+    /// for it (the start then stops over the folders, with its own line).
+    /// </summary>
+    private static LayoutCache? LayoutCacheFor(AppOptions options)
+    {
+        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedLayoutCache); }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    /// <summary>The layout cache shipped in a published build, made from its own layout.</summary>
+    public static string PreparedLayoutCache => Path.Combine(AppContext.BaseDirectory, "prepared", "layouts.cache");
+
+    // What the first screen's layout read anew is kept for the next start, once that screen is up, off the frames' thread.
+    private static Task KeepLayout(Runtime runtime) => Task.Run(() => runtime.Loader.Cache?.Save());
 
     /// <summary>
     /// Says in one line on standard error why the game cannot start (unless that line is <paramref name="written"/>
@@ -214,6 +236,7 @@ public static class App
             var (loader, document) = reading.GetAwaiter().GetResult();
             var runtime = new Runtime(services, loader);
             runtime.LoadLayoutNow(document);
+            if (loader.Cache?.Counts is var (hits, misses)) Stage($"layout built, {hits} files from the cache and {misses} read");
             return runtime;
         }
         catch (LayoutException e)

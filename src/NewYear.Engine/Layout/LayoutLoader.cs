@@ -51,15 +51,18 @@ public sealed partial class LayoutLoader
 
     private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
 
-    public LayoutLoader(string assetRoot, IEnumerable<Type> controllerTypes)
+    public LayoutLoader(string assetRoot, IEnumerable<Type> controllerTypes, LayoutCache? cache = null)
     {
         AssetRoot = Path.GetFullPath(assetRoot);
+        Cache = cache;
         foreach (var t in controllerTypes)
             if (typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract)
                 _classes[t.Name] = t;
     }
 
     public string AssetRoot { get; }
+    /// <summary>Files read before, kept between runs; null reads every file with the YAML reader.</summary>
+    public LayoutCache? Cache { get; }
     public IReadOnlyDictionary<string, Type> Classes => _classes;
 
     /// <summary>Every concrete controller class of an assembly.</summary>
@@ -79,12 +82,12 @@ public sealed partial class LayoutLoader
     public const long MaxFileBytes = 16 << 20;
 
     /// <summary>
-    /// The text of a layout file, or a problem naming it: a FIFO would block the read for ever and a link to
+    /// The bytes of a layout file, or a problem naming it: a FIFO would block the read for ever and a link to
     /// /dev/zero never ends, so only a regular file up to <see cref="MaxFileBytes"/> is read.
     /// </summary>
-    private static string ReadText(string full, string shown)
+    private static byte[] ReadBytes(string full, string shown)
     {
-        try { return System.Text.Encoding.UTF8.GetString(FileKinds.ReadBounded(full, MaxFileBytes)); }
+        try { return FileKinds.ReadBounded(full, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LayoutException([new LayoutProblem(shown, 0, null, e is FileRefusedException ? $"the file {e.Message}" : $"the file cannot be read ({e.Message})")]);
@@ -100,9 +103,23 @@ public sealed partial class LayoutLoader
             throw new LayoutException([new LayoutProblem(Path.GetRelativePath(Directory.GetCurrentDirectory(), folder), 0, null, $"layout \"{layoutName}\" is no file of the layouts folder; name one as NewYear or a/b, without '..'")]);
         if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found in the layouts folder")]);
-        var text = ReadText(full, shown);
+        var bytes = ReadBytes(full, shown);
         ReadFolderAhead(full);
-        return Parse(layoutName, shown, text);
+        return Document(layoutName, shown, ReadNodes(bytes, shown, out var problem), problem);
+    }
+
+    /// <summary>
+    /// The nodes of a file's bytes: from the cache when it holds them, else from the YAML reader (and then kept for
+    /// the cache if it found no problem).
+    /// </summary>
+    private LayoutNode? ReadNodes(byte[] bytes, string shown, out LayoutProblem? problem)
+    {
+        problem = null;
+        var key = LayoutCache.KeyOf(bytes);
+        if (Cache?.TryGet(key) is { } cached) return cached;
+        var node = YamlText.Load(System.Text.Encoding.UTF8.GetString(bytes), shown, out problem);
+        if (problem == null && node != null) Cache?.Keep(key, node);
+        return node;
     }
 
     // The other files of the layouts folder, read by one thread of their own while this one reads the main file:
@@ -130,7 +147,7 @@ public sealed partial class LayoutLoader
                 {
                     try
                     {
-                        var node = YamlText.Load(ReadText(file, ""), "", out var problem);
+                        var node = ReadNodes(ReadBytes(file, ""), "", out var problem);
                         done.SetResult((node, problem));
                     }
                     catch (Exception e)
@@ -163,7 +180,7 @@ public sealed partial class LayoutLoader
                 return null;
             }
         }
-        try { return YamlText.Load(ReadText(full, shown), shown, out problem); }
+        try { return ReadNodes(ReadBytes(full, shown), shown, out problem); }
         catch (LayoutException e)
         {
             problem = e.Problems[0];
@@ -171,9 +188,11 @@ public sealed partial class LayoutLoader
         }
     }
 
-    public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
+    public LayoutDocument Parse(string layoutName, string fileForMessages, string text) =>
+        Document(layoutName, fileForMessages, YamlText.Load(text, fileForMessages, out var problem), problem);
+
+    private static LayoutDocument Document(string layoutName, string fileForMessages, LayoutNode? node, LayoutProblem? problem)
     {
-        var node = YamlText.Load(text, fileForMessages, out var problem);
         if (problem != null) throw new LayoutException([problem]);
         if (node is not MapNode root)
             throw new LayoutException([new LayoutProblem(fileForMessages, 1, null, "a layout is a mapping with 'objects'")]);
