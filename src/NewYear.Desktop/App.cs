@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
@@ -47,6 +48,7 @@ public static class App
 
         // The layout's files are the longest step on the way to the first screen: their reading starts at once,
         // beside the checks and the folders; a problem in them is told where the layout is built.
+        HoldCollections();
         var reading = Task.Run(() =>
         {
             var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options), LayoutCacheFor(options));
@@ -247,7 +249,30 @@ public static class App
         {
             problem = $"NewYear: controllers cannot be loaded: {e.Message}";
         }
+        finally
+        {
+            ReleaseCollections();
+        }
         return null;
+    }
+
+    /// <summary>What may be allocated before the layout is loaded without a collection: the game's takes about 12 MB.</summary>
+    private const long HeldBytes = 48L << 20;
+
+    // Every node and object the layout's reading makes stays alive until its build is done: a collection meanwhile
+    // only copies them (one took 5 ms with the game's layout and two 15 ms with 3,000 objects more). None runs until
+    // the layout is loaded, unless the start allocates more than HeldBytes; then the collector runs as ever.
+    private static void HoldCollections()
+    {
+        try { GC.TryStartNoGCRegion(HeldBytes); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+    }
+
+    private static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { } // the start allocated more, and a collection has run
     }
 
     private static IEnumerable<Type> ControllerTypes(AppOptions options)
