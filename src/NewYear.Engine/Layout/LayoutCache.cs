@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
+using System.Reflection;
 using System.Text;
 using NewYear.Engine.Storage;
 
@@ -17,11 +18,12 @@ public sealed class LayoutCache
     /// <summary>The cache file never grows past this: the game's layout takes a twentieth of it.</summary>
     public const int MaxBytes = 4 << 20;
 
-    // The format's version is the magic's last character. A cache is of this program only: another build may read
-    // files into other nodes.
+    // A cache is of the code that made its nodes: the hash of this reader's source (see the project file) and the
+    // YAML reader's own build. The format's version is the magic's last character.
     private static readonly byte[] Magic = "NYL1"u8.ToArray();
     private static readonly string ProgramKey =
-        $"{typeof(LayoutCache).Assembly.ManifestModule.ModuleVersionId}|{typeof(YamlDotNet.Core.Parser).Assembly.ManifestModule.ModuleVersionId}";
+        $"{typeof(LayoutCache).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LayoutReader")?.Value}|" +
+        typeof(YamlDotNet.Core.Parser).Assembly.ManifestModule.ModuleVersionId;
 
     private readonly string _file;
     private readonly string? _prepared;
@@ -114,17 +116,30 @@ public sealed class LayoutCache
         }
     }
 
-    /// <summary>Stops writing for the run and removes the cache file, so that a save that could not be written finds room. True if it was there.</summary>
+    /// <summary>
+    /// Stops writing for the run and removes the cache file (and a write's temporary file), so that a save that could
+    /// not be written finds room. True if anything was removed.
+    /// </summary>
     public bool GiveWay()
     {
         _stopped = true;
+        var removed = false;
         try
         {
-            if (!System.IO.File.Exists(_file)) return false;
-            System.IO.File.Delete(_file);
-            return true;
+            var folder = Path.GetDirectoryName(_file)!;
+            if (!Directory.Exists(folder)) return false;
+            foreach (var f in Directory.EnumerateFiles(folder, Path.GetFileName(_file) + "*"))
+            {
+                try
+                {
+                    System.IO.File.Delete(f);
+                    removed = true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 
     // The file: magic, the program's key, then entries of key, payload length, payload checksum and payload.
