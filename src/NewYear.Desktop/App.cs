@@ -52,6 +52,7 @@ public static class App
         var reading = Task.Run(() =>
         {
             var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options), LayoutCacheFor(options));
+            loader.PrepareClasses();
             return (Loader: loader, Document: loader.Read(options.LayoutName));
         });
 
@@ -275,14 +276,18 @@ public static class App
         catch (InvalidOperationException) { } // the start allocated more, and a collection has run
     }
 
+    // Gone through by the loader when it first needs the classes, beside the reading of the files.
     private static IEnumerable<Type> ControllerTypes(AppOptions options)
     {
-        var types = new List<Type>();
         // The game's controllers; the game assembly may still be empty.
-        try { types.AddRange(LayoutLoader.ControllersIn(Assembly.Load(new AssemblyName("NewYear.Game")))); }
+        Assembly? game = null;
+        try { game = Assembly.Load(new AssemblyName("NewYear.Game")); }
         catch (FileNotFoundException) { }
+        if (game != null)
+            foreach (var t in LayoutLoader.ControllersIn(game))
+                yield return t;
         foreach (var file in options.ControllerAssemblies)
-            types.AddRange(LayoutLoader.ControllersIn(Assembly.LoadFrom(file)));
-        return types;
+            foreach (var t in LayoutLoader.ControllersIn(Assembly.LoadFrom(file)))
+                yield return t;
     }
 }

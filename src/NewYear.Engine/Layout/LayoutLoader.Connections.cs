@@ -106,7 +106,7 @@ public sealed partial class LayoutLoader
         private IReadOnlyList<string>? NamesOf(string of, LayoutNode at)
         {
             var dot = of.LastIndexOf('.');
-            if (dot <= 0 || !_loader._classes.TryGetValue(of[..dot], out var type))
+            if (dot <= 0 || !_loader._classes.Value.TryGetValue(of[..dot], out var type))
             {
                 Problem(at, null, $"'{of}': no controller class '{(dot > 0 ? of[..dot] : of)}'");
                 return null;

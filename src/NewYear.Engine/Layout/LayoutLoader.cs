@@ -49,21 +49,42 @@ public sealed partial class LayoutLoader
         "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include", "echo",
     };
 
-    private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
+    private readonly Lazy<Dictionary<string, Type>> _classes;
 
+    /// <param name="controllerTypes">the classes a layout may use; gone through when first needed (see <see cref="PrepareClasses"/>)</param>
     public LayoutLoader(string assetRoot, IEnumerable<Type> controllerTypes, LayoutCache? cache = null)
     {
         AssetRoot = Path.GetFullPath(assetRoot);
         Cache = cache;
-        foreach (var t in controllerTypes)
-            if (typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract)
-                _classes[t.Name] = t;
+        _classes = new(() =>
+        {
+            var classes = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var t in controllerTypes)
+                if (typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract)
+                    classes[t.Name] = t;
+            return classes;
+        });
     }
+
+    /// <summary>
+    /// Readies the controller classes on the thread pool while the files are read: finds them, learns what the loader
+    /// binds of each and runs their static set-up (the game's Item and Move build their tables: some 10 ms at a first
+    /// start), so that the build finds them done. A class whose set-up fails fails again where the build creates it.
+    /// </summary>
+    public Task PrepareClasses() => Task.Run(() =>
+    {
+        foreach (var t in _classes.Value.Values)
+        {
+            ControllerClass.Of(t);
+            try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+            catch (TypeInitializationException) { }
+        }
+    });
 
     public string AssetRoot { get; }
     /// <summary>Files read before, kept between runs; null reads every file with the YAML reader.</summary>
     public LayoutCache? Cache { get; }
-    public IReadOnlyDictionary<string, Type> Classes => _classes;
+    public IReadOnlyDictionary<string, Type> Classes => _classes.Value;
 
     /// <summary>Every concrete controller class of an assembly.</summary>
     public static IEnumerable<Type> ControllersIn(Assembly assembly) =>
@@ -618,7 +639,7 @@ public sealed partial class LayoutLoader
                 if (entry is MapNode m2)
                     foreach (var (k, _) in m2.Children)
                         if (Scalar(k) is not ("class" or "set")) Problem(k, obj, $"unknown controller property '{Scalar(k)}'");
-                if (cls == null || !_loader._classes.TryGetValue(cls, out var type))
+                if (cls == null || !_loader._classes.Value.TryGetValue(cls, out var type))
                 {
                     Problem(entry, obj, $"unknown controller class '{cls}'");
                     continue;
@@ -892,7 +913,7 @@ public sealed partial class LayoutLoader
                 var candidates = _controllers.Select(x => x.C).Where(x => x.GetType().Name == cls);
                 if (path != null) candidates = candidates.Where(x => x.GameObject.Path == path);
                 var list = candidates.ToList();
-                if (!_loader._classes.ContainsKey(cls)) { Problem(item, obj, $"'{text}': unknown controller class '{cls}'"); continue; }
+                if (!_loader._classes.Value.ContainsKey(cls)) { Problem(item, obj, $"'{text}': unknown controller class '{cls}'"); continue; }
                 if (list.Count == 0) { Problem(item, obj, $"'{text}': no {cls} in the layout{(path != null ? $" at '{path}'" : "")}"); continue; }
                 if (list.Count > 1) { Problem(item, obj, $"'{text}': {list.Count} controllers {cls}; write 'Path:{written}'"); continue; }
                 var target = list[0];
