@@ -54,7 +54,18 @@ public sealed class PictureTextures : IDisposable
     {
         _rasterizer = rasterizer; _disk = disk; _prepared = prepared; _log = log; BudgetBytes = budgetBytes;
         NativeHeap.MapLargeBlocks(); // pixel buffers (and the driver's textures) go back to the system when freed
-        // A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads).
+    }
+
+    private int _workersStarted;
+
+    /// <summary>
+    /// A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads);
+    /// started with the first picture asked for, by the thread that asks, so that the window's opening never waits for
+    /// a thread to start.
+    /// </summary>
+    private void StartWorkers()
+    {
+        if (Interlocked.Exchange(ref _workersStarted, 1) == 1) return;
         for (var i = 0; i < WorkerCount; i++)
             new Thread(() =>
             {
@@ -165,6 +176,7 @@ public sealed class PictureTextures : IDisposable
     {
         var done = new TaskCompletionSource<Raster>(TaskCreationOptions.RunContinuationsAsynchronously);
         e.Job = done.Task;
+        StartWorkers();
         _work.Add(() => Run(e, done));
     }
 

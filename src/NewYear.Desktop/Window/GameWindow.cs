@@ -105,7 +105,7 @@ public sealed partial class GameWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // The window system takes the window's class (X11's WM_CLASS, which the desktop entry matches) from the first
         // title: "NewYear", then the title the player sees.
-        InitWindow(_settings.OpeningSize.Width, _settings.OpeningSize.Height, WindowClass);
+        using (ComposeTable.Skipped()) InitWindow(_settings.OpeningSize.Width, _settings.OpeningSize.Height, WindowClass);
         if (!IsWindowReady())
         {
             var why = RaylibLog.Release(write: false).FirstOrDefault(l => l.Contains("GLFW") || l.Contains("display", StringComparison.OrdinalIgnoreCase));
