@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
@@ -47,9 +48,11 @@ public static class App
 
         // The layout's files are the longest step on the way to the first screen: their reading starts at once,
         // beside the checks and the folders; a problem in them is told where the layout is built.
+        HoldCollections();
         var reading = Task.Run(() =>
         {
-            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options));
+            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options), LayoutCacheFor(options));
+            loader.PrepareClasses();
             return (Loader: loader, Document: loader.Read(options.LayoutName));
         });
 
@@ -73,7 +76,10 @@ public static class App
             try { services = ServicesFactory.Create(options, folders, log); }
             catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
             if (Load(reading, services, out var problem) is not { } headless) return Fail(problem);
-            return HeadlessMode.Run(headless);
+            Task? kept = null;
+            var code = HeadlessMode.Run(headless, ready: () => kept = KeepLayout(headless));
+            kept?.Wait();
+            return code;
         }
 
         // A second game on the same saves stops before it opens a window; the saves themselves are read beside the
@@ -160,7 +166,7 @@ public static class App
         if (saves != null)
             saves.MakeRoom = () =>
             {
-                var freed = disk.GiveWay();
+                var freed = disk.GiveWay() | runtime.Loader.Cache?.GiveWay() == true;
                 if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
                 return freed;
             };
@@ -176,9 +182,11 @@ public static class App
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
+        Task? keeping = null;
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
+            keeping = KeepLayout(runtime);
             if (options.Automation)
             {
                 Console.Out.WriteLine(engineSession!.ReadyLine());
@@ -188,8 +196,25 @@ public static class App
         });
         // A last try for progress still only in memory: the player may have freed space meanwhile.
         saves?.RetryWrite();
+        keeping?.Wait();
         return 0;
     }
+
+    /// <summary>
+    /// The layout cache of the user's cache folder, and the one prepared beside the program; none without a folder
+    /// for it (the start then stops over the folders, with its own line).
+    /// </summary>
+    private static LayoutCache? LayoutCacheFor(AppOptions options)
+    {
+        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedLayoutCache); }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    /// <summary>The layout cache shipped in a published build, made from its own layout.</summary>
+    public static string PreparedLayoutCache => Path.Combine(AppContext.BaseDirectory, "prepared", "layouts.cache");
+
+    // What the first screen's layout read anew is kept for the next start, once that screen is up, off the frames' thread.
+    private static Task KeepLayout(Runtime runtime) => Task.Run(() => runtime.Loader.Cache?.Save());
 
     /// <summary>
     /// Says in one line on standard error why the game cannot start (unless that line is <paramref name="written"/>
@@ -215,6 +240,7 @@ public static class App
             var (loader, document) = reading.GetAwaiter().GetResult();
             var runtime = new Runtime(services, loader);
             runtime.LoadLayoutNow(document);
+            if (loader.Cache?.Counts is var (hits, misses)) Stage($"layout built, {hits} files from the cache and {misses} read");
             return runtime;
         }
         catch (LayoutException e)
@@ -225,17 +251,44 @@ public static class App
         {
             problem = $"NewYear: controllers cannot be loaded: {e.Message}";
         }
+        finally
+        {
+            ReleaseCollections();
+        }
         return null;
     }
 
+    /// <summary>What may be allocated before the layout is loaded without a collection: the game's takes about 12 MB.</summary>
+    private const long HeldBytes = 48L << 20;
+
+    // Every node and object the layout's reading makes stays alive until its build is done: a collection meanwhile
+    // only copies them (one took 5 ms with the game's layout and two 15 ms with 3,000 objects more). None runs until
+    // the layout is loaded, unless the start allocates more than HeldBytes; then the collector runs as ever.
+    private static void HoldCollections()
+    {
+        try { GC.TryStartNoGCRegion(HeldBytes); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+    }
+
+    private static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { } // the start allocated more, and a collection has run
+    }
+
+    // Gone through by the loader when it first needs the classes, beside the reading of the files.
     private static IEnumerable<Type> ControllerTypes(AppOptions options)
     {
-        var types = new List<Type>();
         // The game's controllers; the game assembly may still be empty.
-        try { types.AddRange(LayoutLoader.ControllersIn(Assembly.Load(new AssemblyName("NewYear.Game")))); }
+        Assembly? game = null;
+        try { game = Assembly.Load(new AssemblyName("NewYear.Game")); }
         catch (FileNotFoundException) { }
+        if (game != null)
+            foreach (var t in LayoutLoader.ControllersIn(game))
+                yield return t;
         foreach (var file in options.ControllerAssemblies)
-            types.AddRange(LayoutLoader.ControllersIn(Assembly.LoadFrom(file)));
-        return types;
+            foreach (var t in LayoutLoader.ControllersIn(Assembly.LoadFrom(file)))
+                yield return t;
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Desktop.Pictures;
 
@@ -32,12 +33,6 @@ public sealed class RasterDiskCache
 
     /// <summary>Writing has stopped for this run: a write failed, or the cache gave way to the saves.</summary>
     public bool Stopped => _stopped;
-
-    /// <summary>
-    /// Free space the cache never takes: an eighth of the disk, from 256 KiB to 64 MiB, so that a nearly full disk
-    /// still has room for the saves and the log.
-    /// </summary>
-    public static long ReserveFor(long diskBytes) => Math.Clamp(diskBytes / 8, 256L << 10, 64L << 20);
 
     public string Folder => _folder;
 
@@ -101,7 +96,7 @@ public sealed class RasterDiskCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var disk = new DriveInfo(_folder);
-            if (disk.AvailableFreeSpace - pixels.Length < ReserveFor(disk.TotalSize)) return;
+            if (disk.AvailableFreeSpace - pixels.Length < CacheRoom.ReserveFor(disk.TotalSize)) return;
             using (var fs = File.Create(tmp))
             {
                 Span<byte> head = stackalloc byte[28];
