@@ -104,6 +104,7 @@ public static class App
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
             Place = WindowPlace.From(settingsFile),
             KeepPlace = place => settingsFile.Set(place.ToSettings()),
+            DrawingCompiledFile = Path.Combine(folders.Cache, "drawing-compiled"),
         }, log, pictures);
 
         // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
