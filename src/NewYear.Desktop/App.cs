@@ -45,6 +45,8 @@ public static class App
 
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
+        // The publish's own step: no window, no saves, nothing of the player's touched.
+        if (options.PrepareDir is { } prepareDir) return PreparedCaches.Make(options, prepareDir, ControllerTypes(options));
 
         // The layout's files are the longest step on the way to the first screen: their reading starts at once,
         // beside the checks and the folders; a problem in them is told where the layout is built.
@@ -88,8 +90,13 @@ public static class App
         catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
 
         var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
-        // Without a picture cache (a first launch) the first screen is rasterised: ready the SVG reader meanwhile.
-        if (!disk.HasAny) Task.Run(SvgRasterizer.WarmUp);
+        var preparedFolder = PreparedCaches.FolderFor(options.AssetRoot);
+        var prepared = Directory.Exists(preparedFolder) ? PreparedCaches.Pictures(preparedFolder) : null;
+        // Without a picture cache (a first launch) the SVG reader's slow start is paid early: while the window opens
+        // when the first screen must be rasterised, after it when the shipped rasters hold it (views drawn later
+        // need the reader, the window's opening does not).
+        var warmUp = !disk.HasAny;
+        if (warmUp && prepared == null) Task.Run(SvgRasterizer.WarmUp);
         var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
@@ -97,7 +104,7 @@ public static class App
 
         // One reader and writer of the settings file for the whole game: the window keeps its place in it.
         var settingsFile = SettingsFile.Read(ServicesFactory.UserSettingsFile(folders), log);
-        var pictures = new PictureTextures(rasterizer, disk, log);
+        var pictures = new PictureTextures(rasterizer, disk, log, prepared: prepared);
         using var window = new GameWindow(new WindowSettings
         {
             AssetRoot = options.AssetRoot,
@@ -145,7 +152,7 @@ public static class App
             if (r == null) return null;
             Stage("layout loaded");
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
-            var shown = SceneDrawer.Shown(pictures, r.Scene, expected);
+            var shown = SceneDrawer.Shown(pictures.Opacity, r.Scene, expected);
             SceneDrawer.Prefetch(pictures, shown, expected);
             Stage("pictures asked for");
             foreach (var text in GameTexts.Services.Concat(GameTexts.Written)) font.AddGlyphText(text);
@@ -186,6 +193,7 @@ public static class App
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
+            if (warmUp && prepared != null) Task.Run(SvgRasterizer.WarmUp);
             keeping = KeepLayout(runtime);
             if (options.Automation)
             {
@@ -201,17 +209,17 @@ public static class App
     }
 
     /// <summary>
-    /// The layout cache of the user's cache folder, and the one prepared beside the program; none without a folder
+    /// The layout cache of the user's cache folder, and the one prepared beside the assets; none without a folder
     /// for it (the start then stops over the folders, with its own line).
     /// </summary>
     private static LayoutCache? LayoutCacheFor(AppOptions options)
     {
-        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedLayoutCache); }
+        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedLayoutCache(options.AssetRoot)); }
         catch (DirectoryNotFoundException) { return null; }
     }
 
-    /// <summary>The layout cache shipped in a published build, made from its own layout.</summary>
-    public static string PreparedLayoutCache => Path.Combine(AppContext.BaseDirectory, "prepared", "layouts.cache");
+    /// <summary>The layout cache shipped in a published build, made from its own layout, among the prepared caches.</summary>
+    public static string PreparedLayoutCache(string assetRoot) => Path.Combine(PreparedCaches.FolderFor(assetRoot), "layouts.cache");
 
     // What the first screen's layout read anew is kept for the next start, once that screen is up, off the frames' thread.
     private static Task KeepLayout(Runtime runtime) => Task.Run(() => runtime.Loader.Cache?.Save());
