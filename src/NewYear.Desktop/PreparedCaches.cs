@@ -78,7 +78,7 @@ public static class PreparedCaches
         {
             var (count, bytes) = MakePictures(options.AssetRoot, runtime.Scene, windows, Pictures(folder, readOnly: false));
             Console.Out.WriteLine($"prepared: {count} pictures of the first screen for {windows.Count} window sizes, {bytes / 1024} KiB, " +
-                $"and the layout's {layouts.Counts.Misses} files, {new FileInfo(layouts.File).Length / 1024} KiB, in {folder}");
+                $"and the layout's files, {new FileInfo(layouts.File).Length / 1024} KiB, in {folder}");
         }
         catch (PictureException e)
         {
