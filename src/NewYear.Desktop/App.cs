@@ -217,12 +217,9 @@ public static class App
     /// </summary>
     private static LayoutCache? LayoutCacheFor(AppOptions options)
     {
-        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedLayoutCache(options.AssetRoot)); }
+        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedCaches.Layouts(PreparedCaches.FolderFor(options.AssetRoot))); }
         catch (DirectoryNotFoundException) { return null; }
     }
-
-    /// <summary>The layout cache shipped in a published build, made from its own layout, among the prepared caches.</summary>
-    public static string PreparedLayoutCache(string assetRoot) => Path.Combine(PreparedCaches.FolderFor(assetRoot), "layouts.cache");
 
     // What the first screen's layout read anew is kept for the next start, once that screen is up, off the frames' thread.
     private static Task KeepLayout(Runtime runtime) => Task.Run(() => runtime.Loader.Cache?.Save());
