@@ -92,11 +92,6 @@ public static class App
         var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
         var preparedFolder = PreparedCaches.FolderFor(options.AssetRoot);
         var prepared = Directory.Exists(preparedFolder) ? PreparedCaches.Pictures(preparedFolder) : null;
-        // Without a picture cache (a first launch) the SVG reader's slow start is paid early: while the window opens
-        // when the first screen must be rasterised, after it when the shipped rasters hold it (views drawn later
-        // need the reader, the window's opening does not).
-        var warmUp = !disk.HasAny;
-        if (warmUp && prepared == null) Task.Run(SvgRasterizer.WarmUp);
         var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
@@ -104,15 +99,23 @@ public static class App
 
         // One reader and writer of the settings file for the whole game: the window keeps its place in it.
         var settingsFile = SettingsFile.Read(ServicesFactory.UserSettingsFile(folders), log);
-        var pictures = new PictureTextures(rasterizer, disk, log, prepared: prepared);
-        using var window = new GameWindow(new WindowSettings
+        var windowSettings = new WindowSettings
         {
             AssetRoot = options.AssetRoot,
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
             Place = WindowPlace.From(settingsFile),
             KeepPlace = place => settingsFile.Set(place.ToSettings()),
             DrawingCompiledFile = Path.Combine(folders.Cache, "drawing-compiled"),
-        }, log, pictures);
+        };
+        // Without a picture cache (a first launch) the SVG reader's slow start is paid early: while the window opens
+        // when the first screen must be rasterised; after it when the shipped rasters hold that screen, as they do at
+        // the first launch's size and full screen (views drawn later need the reader, the window's opening does not).
+        var warmUp = !disk.HasAny;
+        var screenPrepared = prepared != null
+            && (windowSettings.Place is not { FullScreen: false } || windowSettings.OpeningSize == (windowSettings.Width, windowSettings.Height));
+        if (warmUp && !screenPrepared) Task.Run(SvgRasterizer.WarmUp);
+        var pictures = new PictureTextures(rasterizer, disk, log, prepared: prepared);
+        using var window = new GameWindow(windowSettings, log, pictures);
 
         // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
         // checked up front: each is read when first drawn, and a damaged one is logged and drawn as nothing.
@@ -193,7 +196,7 @@ public static class App
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
-            if (warmUp && prepared != null) Task.Run(SvgRasterizer.WarmUp);
+            if (warmUp && screenPrepared) Task.Run(SvgRasterizer.WarmUp);
             keeping = KeepLayout(runtime);
             if (options.Automation)
             {
@@ -214,12 +217,9 @@ public static class App
     /// </summary>
     private static LayoutCache? LayoutCacheFor(AppOptions options)
     {
-        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedLayoutCache(options.AssetRoot)); }
+        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedCaches.Layouts(PreparedCaches.FolderFor(options.AssetRoot))); }
         catch (DirectoryNotFoundException) { return null; }
     }
-
-    /// <summary>The layout cache shipped in a published build, made from its own layout, among the prepared caches.</summary>
-    public static string PreparedLayoutCache(string assetRoot) => Path.Combine(PreparedCaches.FolderFor(assetRoot), "layouts.cache");
 
     // What the first screen's layout read anew is kept for the next start, once that screen is up, off the frames' thread.
     private static Task KeepLayout(Runtime runtime) => Task.Run(() => runtime.Loader.Cache?.Save());

@@ -39,10 +39,14 @@ public static class PreparedCaches
     public static readonly (int Width, int Height)[] FullScreens =
         [(1280, 720), (1366, 768), (1536, 864), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
+    /// <summary>What the YAML reader makes of the layout's files (see <see cref="LayoutCache"/>), read after the user's own cache.</summary>
+    public static string Layouts(string folder) => Path.Combine(folder, "layouts.cache");
+
     /// <summary>--prepare DIR: makes every prepared cache into DIR; one line on standard output says what it made.</summary>
     public static int Make(AppOptions options, string folder, IEnumerable<Type> controllers)
     {
         var log = new LogTap();
+        var layouts = new LayoutCache(Layouts(folder));
         Runtime runtime;
         try
         {
@@ -54,7 +58,7 @@ public static class PreparedCaches
                 Ads = new SimulatedAdService(new SimulatedAdOptions()),
                 Review = new SimulatedReviewService(),
                 Settings = new Settings(),
-            }, new LayoutLoader(options.AssetRoot, controllers));
+            }, new LayoutLoader(options.AssetRoot, controllers, layouts));
             runtime.LoadLayoutNow(options.LayoutName);
         }
         catch (LayoutException e)
@@ -62,12 +66,19 @@ public static class PreparedCaches
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        layouts.Save();
+        if (!File.Exists(layouts.File))
+        {
+            Console.Error.WriteLine($"prepared layout cache '{layouts.File}' cannot be written");
+            return 2;
+        }
         var defaults = new WindowSettings { AssetRoot = options.AssetRoot };
         var windows = FullScreens.Prepend((defaults.Width, defaults.Height)).ToList();
         try
         {
             var (count, bytes) = MakePictures(options.AssetRoot, runtime.Scene, windows, Pictures(folder, readOnly: false));
-            Console.Out.WriteLine($"prepared: {count} pictures of the first screen for {windows.Count} window sizes, {bytes / 1024} KiB, in {folder}");
+            Console.Out.WriteLine($"prepared: {count} pictures of the first screen for {windows.Count} window sizes, {bytes / 1024} KiB, " +
+                $"and the layout's files, {new FileInfo(layouts.File).Length / 1024} KiB, in {folder}");
         }
         catch (PictureException e)
         {

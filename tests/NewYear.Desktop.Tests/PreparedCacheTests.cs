@@ -65,6 +65,32 @@ public sealed class PreparedCacheTests(XvfbFixture display) : IDisposable
             Assert.True(after[file].Item1 == time && after[file].Item2.SequenceEqual(content), $"{file} was written");
     }
 
+    [Fact]
+    public void A_first_launch_builds_the_layout_from_the_prepared_cache_and_reads_a_changed_file_anew()
+    {
+        var assets = Path.Combine(_root, "assets");
+        Directory.Move(DemoAssets.Copy(), assets);
+        var prepared = Path.Combine(_root, "prepared");
+        var (code, errors) = DesktopProgram.RunToEnd(DemoAssets.Args(assets, Path.Combine(_root, "unused"), "--prepare", prepared));
+        Assert.True(code == 0, string.Join("\n", errors));
+        var cache = Path.Combine(prepared, "layouts.cache");
+        var made = File.ReadAllBytes(cache);
+
+        // What the start-up trace says of the layout's files on a first launch: from the cache, or read.
+        string FirstLaunch()
+        {
+            var data = Path.Combine(_root, "data-" + Guid.NewGuid().ToString("N"));
+            var (exit, lines) = DesktopProgram.RunToEnd(DemoAssets.Args(assets, data, "--headless", "--automation"),
+                new Dictionary<string, string?> { ["NEWYEAR_TRACE_STARTUP"] = "1" });
+            Assert.Equal(0, exit);
+            return Assert.Single(lines, l => l.Contains("layout built", StringComparison.Ordinal));
+        }
+        Assert.Contains("1 files from the cache and 0 read", FirstLaunch());
+        File.AppendAllText(Path.Combine(assets, "layouts", "Demo.yaml"), "# changed\n");
+        Assert.Contains("0 files from the cache and 1 read", FirstLaunch());
+        Assert.Equal(made, File.ReadAllBytes(cache));
+    }
+
     // The raster for the first launch's window (540 x 960), where the room fills the frame's 540 pixels of width.
     private static bool IsOfDefaultSize(string file)
     {

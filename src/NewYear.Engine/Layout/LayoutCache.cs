@@ -55,7 +55,7 @@ public sealed class LayoutCache
     {
         var (own, prepared) = _entries.Value;
         foreach (var entries in (ReadOnlySpan<Dictionary<UInt128, ReadOnlyMemory<byte>>>)[own, prepared])
-            if (entries.TryGetValue(key, out var payload) && NodeFormat.Read(payload.Span) is { } root)
+            if (entries.TryGetValue(key, out var entry) && Verified(entry) is { } payload && NodeFormat.Read(payload.Span) is { } root)
             {
                 lock (_new)
                 {
@@ -91,9 +91,11 @@ public sealed class LayoutCache
         var own = _entries.Value.Own;
         HashSet<UInt128> used;
         lock (_new) used = [.. _used];
-        var entries = added.Select(a => (a.Key, Payload: (ReadOnlyMemory<byte>)NodeFormat.Write(a.Root)))
-            .Concat(own.Where(e => used.Contains(e.Key)).Select(e => (e.Key, Payload: e.Value)))
-            .Concat(own.Where(e => !used.Contains(e.Key)).Select(e => (e.Key, Payload: e.Value)));
+        var entries = added.Select(a => (a.Key, Payload: (ReadOnlyMemory<byte>)NodeFormat.Write(a.Root))).ToList();
+        var fresh = added.Select(a => a.Key).ToHashSet();
+        // Then what the file held that is still sound, the files used in this run first.
+        foreach (var (key, entry) in own.OrderBy(e => used.Contains(e.Key) ? 0 : 1))
+            if (!fresh.Contains(key) && Verified(entry) is { } payload) entries.Add((key, payload));
         var tmp = $"{_file}.{Environment.ProcessId}.tmp";
         try
         {
@@ -160,7 +162,14 @@ public sealed class LayoutCache
         }
     }
 
-    /// <summary>The entries of a cache file whose checksums hold; none for a file that is missing, foreign or damaged before its first entry.</summary>
+    /// <summary>An entry's payload, or null when its checksum does not hold (the entry is the checksum, then the payload).</summary>
+    private static ReadOnlyMemory<byte>? Verified(ReadOnlyMemory<byte> entry) =>
+        XxHash3.HashToUInt64(entry.Span[8..]) == BinaryPrimitives.ReadUInt64LittleEndian(entry.Span) ? entry[8..] : null;
+
+    /// <summary>
+    /// The entries of a cache file, each checked against its checksum only when it is used; none for a file that is
+    /// missing, foreign or damaged before its first entry.
+    /// </summary>
     private static Dictionary<UInt128, ReadOnlyMemory<byte>> ReadEntries(string file)
     {
         var entries = new Dictionary<UInt128, ReadOnlyMemory<byte>>();
@@ -182,15 +191,12 @@ public sealed class LayoutCache
             }
         }
         catch (Exception e) when (e is IOException or FormatException) { return entries; }
-        // A damaged entry ends the reading: what follows it cannot be trusted to begin where it seems to.
+        // A length past the end stops the reading: nothing after it can be trusted to begin where it seems to.
         while (bytes.Length - at >= 28)
         {
-            var head = bytes.AsSpan(at, 28);
-            var length = BinaryPrimitives.ReadInt32LittleEndian(head[16..]);
+            var length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 16, 4));
             if (length < 0 || length > bytes.Length - at - 28) break;
-            var payload = bytes.AsMemory(at + 28, length);
-            if (XxHash3.HashToUInt64(payload.Span) != BinaryPrimitives.ReadUInt64LittleEndian(head[20..])) break;
-            entries[BinaryPrimitives.ReadUInt128LittleEndian(head)] = payload;
+            entries[BinaryPrimitives.ReadUInt128LittleEndian(bytes.AsSpan(at, 16))] = bytes.AsMemory(at + 20, 8 + length);
             at += 28 + length;
         }
         return entries;

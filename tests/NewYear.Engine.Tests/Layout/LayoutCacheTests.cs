@@ -89,16 +89,17 @@ public sealed class LayoutCacheTests : IDisposable
         Assert.Equal((2, "B/C", "unknown property 'rectt'"), (p.Line, p.Object, p.Message));
     }
 
-    public static TheoryData<string, Action<string>> Damage => new()
+    // Each damage, and whether the save after it makes a sound cache again (a folder in its place stays).
+    public static TheoryData<string, Action<string>, bool> Damage => new()
     {
-        { "empty", f => File.WriteAllBytes(f, []) },
-        { "cut after its header", f => Cut(f, 60) },
-        { "cut in its last entry", f => Cut(f, (int)new FileInfo(f).Length - 10) },
-        { "a byte changed in its last entry", f => { var b = File.ReadAllBytes(f); b[^5] ^= 0x20; File.WriteAllBytes(f, b); } },
-        { "written by another build", f => { var b = File.ReadAllBytes(f); b[8] ^= 0x01; File.WriteAllBytes(f, b); } },
-        { "not a cache at all", f => File.WriteAllText(f, "objects: []\n") },
-        { "larger than a cache may be", f => { using var s = File.OpenWrite(f); s.SetLength(LayoutCache.MaxBytes + 1); } },
-        { "a folder", f => { File.Delete(f); Directory.CreateDirectory(f); } },
+        { "empty", f => File.WriteAllBytes(f, []), true },
+        { "cut after its header", f => Cut(f, 60), true },
+        { "cut in its last entry", f => Cut(f, (int)new FileInfo(f).Length - 10), true },
+        { "a byte changed in its last entry", f => { var b = File.ReadAllBytes(f); b[^5] ^= 0x20; File.WriteAllBytes(f, b); }, true },
+        { "written by another build", f => { var b = File.ReadAllBytes(f); b[8] ^= 0x01; File.WriteAllBytes(f, b); }, true },
+        { "not a cache at all", f => File.WriteAllText(f, "objects: []\n"), true },
+        { "larger than a cache may be", f => { using var s = File.OpenWrite(f); s.SetLength(LayoutCache.MaxBytes + 1); }, true },
+        { "a folder", f => { File.Delete(f); Directory.CreateDirectory(f); }, false },
     };
 
     private static void Cut(string file, int length)
@@ -109,7 +110,7 @@ public sealed class LayoutCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_cache_is_a_miss_and_the_layout_comes_out_the_same(string _, Action<string> damage)
+    public void A_damaged_cache_is_a_miss_and_the_layout_comes_out_the_same(string _, Action<string> damage, bool repaired)
     {
         var (good, _) = LoadAndSave();
         damage(CacheFile);
@@ -118,6 +119,7 @@ public sealed class LayoutCacheTests : IDisposable
         Assert.Equal(Rect(good, "A"), Rect(built, "A"));
         Assert.Equal(Rect(good, "B/D/C"), Rect(built, "B/D/C"));
         Assert.Equal("おせち", built.Root.Find("B/C")!.Label!.Text);
+        Assert.Equal(repaired ? (2, 0) : (0, 2), LoadAndSave().Counts);
     }
 
     [Fact]
