@@ -210,20 +210,19 @@ public sealed partial class GameWindow : IDisposable
     {
         _driver = GraphicsInfo.Driver();
         _driverWarm = _driver != null && _settings.DrawingCompiledFile is { } record && File.Exists(record) && File.ReadAllText(record) == _driver;
-        if (!_driverWarm)
-        {
-            _opening.Enqueue(WarmUpPictures);
-            _opening.Enqueue(WarmUpGlyphs);
-            _opening.Enqueue(WarmUpRectangles);
-        }
+        // Compiled before, each kind still costs the first screen's frame a few milliseconds to load: done meanwhile
+        // where the layout leaves time, else after it.
+        _opening.Enqueue(WarmUpPictures);
+        _opening.Enqueue(WarmUpGlyphs);
+        _opening.Enqueue(WarmUpRectangles);
         _opening.Enqueue(FinishOpening);
         if (_driverWarm && loading.IsCompleted) return;
         Blank();
         FirstFrameMs = ProcessClock.Ms;
         App.Stage("frame drawn, blank while the layout loads");
-        // The pictures' kind of drawing before the first screen, which draws its text as pictures too (see
-        // FontAtlas.PagesAsPictures); the other kinds while the layout still loads, else after the first screen.
-        while (_opening.TryPeek(out var step) && (step == WarmUpPictures || !loading.IsCompleted))
+        // With nothing compiled yet, the pictures' kind of drawing comes before the first screen, which draws its text
+        // as pictures too (see FontAtlas.PagesAsPictures); the other kinds while the layout still loads, else after it.
+        while (_opening.TryPeek(out var step) && ((step == WarmUpPictures && !_driverWarm) || !loading.IsCompleted))
         {
             _opening.Dequeue();
             Blank(step);
@@ -303,7 +302,7 @@ public sealed partial class GameWindow : IDisposable
         // A return to the title builds the new layout beside the frames, which go on drawing the old one.
         _runtime.BuildLayoutsAside = true;
         _font = font;
-        _font.PagesAsPictures = !GlyphsWarmed;
+        _font.PagesAsPictures = !_driverWarm && !GlyphsWarmed;
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
         _rasterScale = _pendingScale = _box.Scale;
