@@ -176,7 +176,7 @@ public static class App
         if (saves != null)
             saves.MakeRoom = () =>
             {
-                var freed = disk.GiveWay() | runtime.Loader.Cache?.GiveWay() == true;
+                var freed = disk.GiveWay() | runtime.Loader.Cache?.GiveWay() == true | window.RecordGivesWay();
                 if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
                 return freed;
             };

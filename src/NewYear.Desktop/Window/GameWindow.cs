@@ -223,10 +223,7 @@ public sealed partial class GameWindow : IDisposable
         // With nothing compiled yet, the pictures' kind of drawing comes before the first screen, which draws its text
         // as pictures too (see FontAtlas.PagesAsPictures); the other kinds while the layout still loads, else after it.
         while (_opening.TryPeek(out var step) && ((step == WarmUpPictures && !_driverWarm) || !loading.IsCompleted))
-        {
-            _opening.Dequeue();
-            Blank(step);
-        }
+            Blank(NextOpeningStep);
         while (!loading.Wait(15)) Blank();
     }
 
@@ -239,8 +236,11 @@ public sealed partial class GameWindow : IDisposable
         Presented();
     }
 
-    /// <summary>After the first screen: the next piece of the opening in this frame, drawn after the scene.</summary>
-    private void ContinueOpening()
+    /// <summary>
+    /// The next piece of the opening, in this frame (after the scene, once the first screen is up); the last one tells
+    /// the next launch that this driver has compiled every kind of drawing.
+    /// </summary>
+    private void NextOpeningStep()
     {
         if (!_opening.TryDequeue(out var step)) return;
         step();
@@ -249,6 +249,7 @@ public sealed partial class GameWindow : IDisposable
         _driverWarm = true;
         Task.Run(() =>
         {
+            if (_recordGaveWay) return;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(record)!);
@@ -256,6 +257,25 @@ public sealed partial class GameWindow : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         });
+    }
+
+    private volatile bool _recordGaveWay;
+
+    /// <summary>
+    /// Removes the record of the driver's compiled drawing from the cache folder, and writes it no more in this run,
+    /// so that the saves get its room; true when there was one.
+    /// </summary>
+    public bool RecordGivesWay()
+    {
+        _recordGaveWay = true;
+        if (_settings.DrawingCompiledFile is not { } record) return false;
+        try
+        {
+            if (!File.Exists(record)) return false;
+            File.Delete(record);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void WarmUpPictures() => WarmUpDrawing(0);
@@ -393,7 +413,7 @@ public sealed partial class GameWindow : IDisposable
             _drawer.Held = held;
             _drawer.FocusRect = focus != null ? focus.VisibleRect : null;
             _drawer.Draw(_runtime.Scene, _box);
-            if (opening) ContinueOpening();
+            if (opening) NextOpeningStep();
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
             EndDrawing(); // also polls input
