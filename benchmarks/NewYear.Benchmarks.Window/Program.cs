@@ -92,6 +92,7 @@ static bool Measure(Build build, Display display, bool startupOnly)
         Row.Max("headless: spawn to ready line", Median(headless), 300, "ms"),
         Row.Max($"headless start-up per object added (up to +{scan.Extra[^1]})", scan.HeadlessUsPerObject, 5, "µs"),
         Row.Max($"complete screen, warm, per object added (up to +{scan.Extra[^1]})", scan.WindowUsPerObject, 5, "µs"),
+        Row.Max($"headless start-up per object added, layout not cached (up to +{scan.Extra[^1]})", scan.UncachedUsPerObject, null, "µs"),
     };
     Console.WriteLine($"{"",-84} {"game",12} {"bare",10} {"ratio",7}  target");
     foreach (var r in rows) Console.WriteLine(r);
@@ -99,8 +100,8 @@ static bool Measure(Build build, Display display, bool startupOnly)
     Console.WriteLine($"complete screen warm: {Join(hot.Select(s => s.Complete))}; cold: {Join(cold.Select(s => s.Complete))}; headless: {Join(headless)}");
     Console.WriteLine($"fresh account: bare {Join(fresh.Bare)}; complete screen {Join(fresh.Game)}; longest wait between presented frames {Join(fresh.Gap)}");
     Console.WriteLine($"return to the title, longest gap: {Join(returns)}");
-    Console.WriteLine("layout size scan (objects added: headless ready / complete screen warm, medians): " +
-        string.Join("; ", scan.Extra.Select((n, i) => $"+{n}: {scan.Headless[i]:0} / {scan.Window[i]:0} ms")));
+    Console.WriteLine("layout size scan (objects added: headless ready / complete screen warm / headless ready, not cached, medians): " +
+        string.Join("; ", scan.Extra.Select((n, i) => $"+{n}: {scan.Headless[i]:0} / {scan.Window[i]:0} / {scan.Uncached[i]:0} ms")));
     if (startupOnly) return rows.All(r => r.Ok);
 
     // One long session on a cold cache: the title, a walk through every view, play, then presses.
@@ -163,35 +164,53 @@ static bool Measure(Build build, Display display, bool startupOnly)
 
 /// <summary>
 /// Start-up against the layout's size: the game's assets with hidden objects added, started headless (spawn to the
-/// ready line) and in a window on a warm cache (spawn to the complete screen), the sizes alternated.
+/// ready line) and in a window on a warm cache (spawn to the complete screen), the sizes alternated. Each size is
+/// started once first, so that its layout is cached as after any earlier start; headless starts get a fresh data
+/// folder with that cache. Headless starts with no cache at all (the first start after the layout changed) are
+/// measured too.
 /// </summary>
-static (int[] Extra, double[] Headless, double[] Window, double HeadlessUsPerObject, double WindowUsPerObject) SizeScan(Build build, Display display, string warm)
+static (int[] Extra, double[] Headless, double[] Window, double[] Uncached, double HeadlessUsPerObject, double WindowUsPerObject, double UncachedUsPerObject) SizeScan(Build build, Display display, string warm)
 {
     int[] extra = [0, 1500, 3000];
     var repo = Bench.FindRepo();
     var assets = extra.Select(n => Scenarios.GrownAssets(repo, n)).ToArray();
+    var primed = extra.Select(_ => Scratch.Folder("ny-bench-data")).ToArray();
+    for (var i = 0; i < extra.Length; i++)
+    {
+        using (var first = Child.Start(display, [.. build.Game, "--automation", "--headless", "--assets", assets[i], "--data-dir", primed[i]])) { first.WaitReady(); first.Quit(); }
+        using var g = Child.Start(display, [.. build.Game, "--automation", "--assets", assets[i], "--data-dir", warm]);
+        g.WaitReady();
+        g.Quit();
+    }
     var headless = extra.Select(_ => new List<double>()).ToArray();
     var window = extra.Select(_ => new List<double>()).ToArray();
+    var uncached = extra.Select(_ => new List<double>()).ToArray();
+    double Headless(int i, bool cached)
+    {
+        var data = Scratch.Folder("ny-bench-data");
+        if (cached) Scenarios.CopyCache(primed[i], data);
+        using var started = Child.Start(display, [.. build.Game, "--automation", "--headless", "--assets", assets[i], "--data-dir", data]);
+        var ms = started.WaitReady();
+        started.Quit();
+        return ms;
+    }
     for (var run = 0; run < 5; run++)
     {
         for (var i = 0; i < extra.Length; i++)
         {
-            using (var started = Child.Start(display, [.. build.Game, "--automation", "--headless", "--assets", assets[i], "--data-dir", Scratch.Folder("ny-bench-data")]))
-            {
-                headless[i].Add(started.WaitReady());
-                started.Quit();
-            }
+            headless[i].Add(Headless(i, cached: true));
+            uncached[i].Add(Headless(i, cached: false));
             using var g = Child.Start(display, [.. build.Game, "--automation", "--assets", assets[i], "--data-dir", warm]);
             window[i].Add(g.WaitReady());
             g.Quit();
         }
     }
     static double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+    double Slope(double[] ms) => Scenarios.Slope(extra.Select((n, i) => ((double)n, ms[i])).ToList()) * 1000;
     var h = headless.Select(Median).ToArray();
     var w = window.Select(Median).ToArray();
-    return (extra, h, w,
-        Scenarios.Slope(extra.Select((n, i) => ((double)n, h[i])).ToList()) * 1000,
-        Scenarios.Slope(extra.Select((n, i) => ((double)n, w[i])).ToList()) * 1000);
+    var u = uncached.Select(Median).ToArray();
+    return (extra, h, w, u, Slope(h), Slope(w), Slope(u));
 }
 
 /// <summary>One start of the game: spawn to its first presented frame, to its ready line, and its longest frame in the first five seconds.</summary>

@@ -66,8 +66,8 @@ internal static class Scenarios
         return gaps;
     }
 
-    // The warm folder's picture cache, so that the return measures the layout and not the drawing of pictures.
-    private static void CopyCache(string from, string to)
+    // The warm folder's caches, so that the return measures the layout and not the drawing of pictures.
+    public static void CopyCache(string from, string to)
     {
         if (Directory.Exists(Path.Combine(from, "cache"))) CopyTree(Path.Combine(from, "cache"), Path.Combine(to, "cache"));
     }

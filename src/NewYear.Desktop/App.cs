@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using NewYear.Desktop.Automation;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Platform;
@@ -44,12 +45,16 @@ public static class App
 
         if (options.Headless && options.RenderViewsDir != null)
             return Fail("--render-views draws in a window; it cannot be combined with --headless");
+        // The publish's own step: no window, no saves, nothing of the player's touched.
+        if (options.PrepareDir is { } prepareDir) return PreparedCaches.Make(options, prepareDir, ControllerTypes(options));
 
         // The layout's files are the longest step on the way to the first screen: their reading starts at once,
         // beside the checks and the folders; a problem in them is told where the layout is built.
+        HoldCollections();
         var reading = Task.Run(() =>
         {
-            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options));
+            var loader = new LayoutLoader(options.AssetRoot, ControllerTypes(options), LayoutCacheFor(options));
+            loader.PrepareClasses();
             return (Loader: loader, Document: loader.Read(options.LayoutName));
         });
 
@@ -73,7 +78,10 @@ public static class App
             try { services = ServicesFactory.Create(options, folders, log); }
             catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
             if (Load(reading, services, out var problem) is not { } headless) return Fail(problem);
-            return HeadlessMode.Run(headless);
+            Task? kept = null;
+            var code = HeadlessMode.Run(headless, ready: () => kept = KeepLayout(headless));
+            kept?.Wait();
+            return code;
         }
 
         // A second game on the same saves stops before it opens a window; the saves themselves are read beside the
@@ -82,8 +90,8 @@ public static class App
         catch (SaveFolderInUseException e) { return Fail(e.Message, 4); }
 
         var disk = new RasterDiskCache(Path.Combine(folders.Cache, "pictures"));
-        // Without a picture cache (a first launch) the first screen is rasterised: ready the SVG reader meanwhile.
-        if (!disk.HasAny) Task.Run(SvgRasterizer.WarmUp);
+        var preparedFolder = PreparedCaches.FolderFor(options.AssetRoot);
+        var prepared = Directory.Exists(preparedFolder) ? PreparedCaches.Pictures(preparedFolder) : null;
         var rasterizer = new SvgRasterizer(options.AssetRoot);
 
         var fontPath = Path.Combine(options.AssetRoot, FontFile);
@@ -91,14 +99,23 @@ public static class App
 
         // One reader and writer of the settings file for the whole game: the window keeps its place in it.
         var settingsFile = SettingsFile.Read(ServicesFactory.UserSettingsFile(folders), log);
-        var pictures = new PictureTextures(rasterizer, disk, log);
-        using var window = new GameWindow(new WindowSettings
+        var windowSettings = new WindowSettings
         {
             AssetRoot = options.AssetRoot,
             IconFile = Path.Combine(options.AssetRoot, "icon.png"),
             Place = WindowPlace.From(settingsFile),
             KeepPlace = place => settingsFile.Set(place.ToSettings()),
-        }, log, pictures);
+            DrawingCompiledFile = Path.Combine(folders.Cache, "drawing-compiled"),
+        };
+        // Without a picture cache (a first launch) the SVG reader's slow start is paid early: while the window opens
+        // when the first screen must be rasterised; after it when the shipped rasters hold that screen, as they do at
+        // the first launch's size and full screen (views drawn later need the reader, the window's opening does not).
+        var warmUp = !disk.HasAny;
+        var screenPrepared = prepared != null
+            && (windowSettings.Place is not { FullScreen: false } || windowSettings.OpeningSize == (windowSettings.Width, windowSettings.Height));
+        if (warmUp && !screenPrepared) Task.Run(SvgRasterizer.WarmUp);
+        var pictures = new PictureTextures(rasterizer, disk, log, prepared: prepared);
+        using var window = new GameWindow(windowSettings, log, pictures);
 
         // The layout loads and the first screen's pictures are rasterised while the window opens. Pictures are not
         // checked up front: each is read when first drawn, and a damaged one is logged and drawn as nothing.
@@ -138,7 +155,7 @@ public static class App
             if (r == null) return null;
             Stage("layout loaded");
             var expected = window.ExpectedLetterbox(r.Scene.Canvas);
-            var shown = SceneDrawer.Shown(pictures, r.Scene, expected);
+            var shown = SceneDrawer.Shown(pictures.Opacity, r.Scene, expected);
             SceneDrawer.Prefetch(pictures, shown, expected);
             Stage("pictures asked for");
             foreach (var text in GameTexts.Services.Concat(GameTexts.Written)) font.AddGlyphText(text);
@@ -159,7 +176,7 @@ public static class App
         if (saves != null)
             saves.MakeRoom = () =>
             {
-                var freed = disk.GiveWay();
+                var freed = disk.GiveWay() | runtime.Loader.Cache?.GiveWay() == true;
                 if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
                 return freed;
             };
@@ -175,9 +192,12 @@ public static class App
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
+        Task? keeping = null;
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
+            if (warmUp && screenPrepared) Task.Run(SvgRasterizer.WarmUp);
+            keeping = KeepLayout(runtime);
             if (options.Automation)
             {
                 Console.Out.WriteLine(engineSession!.ReadyLine());
@@ -187,8 +207,22 @@ public static class App
         });
         // A last try for progress still only in memory: the player may have freed space meanwhile.
         saves?.RetryWrite();
+        keeping?.Wait();
         return 0;
     }
+
+    /// <summary>
+    /// The layout cache of the user's cache folder, and the one prepared beside the assets; none without a folder
+    /// for it (the start then stops over the folders, with its own line).
+    /// </summary>
+    private static LayoutCache? LayoutCacheFor(AppOptions options)
+    {
+        try { return new LayoutCache(Path.Combine(AppFolders.For(options.DataDir).Cache, "layouts.cache"), PreparedCaches.Layouts(PreparedCaches.FolderFor(options.AssetRoot))); }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    // What the first screen's layout read anew is kept for the next start, once that screen is up, off the frames' thread.
+    private static Task KeepLayout(Runtime runtime) => Task.Run(() => runtime.Loader.Cache?.Save());
 
     /// <summary>
     /// Says in one line on standard error why the game cannot start (unless that line is <paramref name="written"/>
@@ -214,6 +248,7 @@ public static class App
             var (loader, document) = reading.GetAwaiter().GetResult();
             var runtime = new Runtime(services, loader);
             runtime.LoadLayoutNow(document);
+            if (loader.Cache?.Counts is var (hits, misses)) Stage($"layout built, {hits} files from the cache and {misses} read");
             return runtime;
         }
         catch (LayoutException e)
@@ -224,17 +259,44 @@ public static class App
         {
             problem = $"NewYear: controllers cannot be loaded: {e.Message}";
         }
+        finally
+        {
+            ReleaseCollections();
+        }
         return null;
     }
 
+    /// <summary>What may be allocated before the layout is loaded without a collection: the game's takes about 12 MB.</summary>
+    private const long HeldBytes = 48L << 20;
+
+    // Every node and object the layout's reading makes stays alive until its build is done: a collection meanwhile
+    // only copies them (one took 5 ms with the game's layout and two 15 ms with 3,000 objects more). None runs until
+    // the layout is loaded, unless the start allocates more than HeldBytes; then the collector runs as ever.
+    private static void HoldCollections()
+    {
+        try { GC.TryStartNoGCRegion(HeldBytes); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+    }
+
+    private static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { } // the start allocated more, and a collection has run
+    }
+
+    // Gone through by the loader when it first needs the classes, beside the reading of the files.
     private static IEnumerable<Type> ControllerTypes(AppOptions options)
     {
-        var types = new List<Type>();
         // The game's controllers; the game assembly may still be empty.
-        try { types.AddRange(LayoutLoader.ControllersIn(Assembly.Load(new AssemblyName("NewYear.Game")))); }
+        Assembly? game = null;
+        try { game = Assembly.Load(new AssemblyName("NewYear.Game")); }
         catch (FileNotFoundException) { }
+        if (game != null)
+            foreach (var t in LayoutLoader.ControllersIn(game))
+                yield return t;
         foreach (var file in options.ControllerAssemblies)
-            types.AddRange(LayoutLoader.ControllersIn(Assembly.LoadFrom(file)));
-        return types;
+            foreach (var t in LayoutLoader.ControllersIn(Assembly.LoadFrom(file)))
+                yield return t;
     }
 }

@@ -18,6 +18,8 @@ public sealed class AppOptions
     public string? DataDir { get; private set; }
     public AdsMode? Ads { get; private set; }
     public string? RenderViewsDir { get; private set; }
+    /// <summary>--prepare DIR, for the publish only (not in the help): makes the caches shipped with the game.</summary>
+    public string? PrepareDir { get; private set; }
     public string AssetRoot { get; private set; } = FindAssets();
     public string LayoutName { get; private set; } = "NewYear";
     /// <summary>Further assemblies whose controllers a layout may use (test and benchmark layouts).</summary>
@@ -46,6 +48,7 @@ public sealed class AppOptions
                 case "--assets": o.AssetRoot = NextPath(); break;
                 case "--layout": o.LayoutName = Next(); break;
                 case "--render-views": o.RenderViewsDir = NextPath(); break;
+                case "--prepare": o.PrepareDir = NextPath(); break;
                 case "--controllers": o.ControllerAssemblies.Add(NextPath()); break;
                 case "--ads":
                     var v = Next();

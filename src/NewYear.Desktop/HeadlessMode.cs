@@ -9,10 +9,10 @@ namespace NewYear.Desktop;
 /// <summary>--headless: the automation protocol on standard input and output, no window, time on the manual clock.</summary>
 public static class HeadlessMode
 {
-    public static int Run(Runtime runtime)
+    public static int Run(Runtime runtime, Action? ready = null)
     {
         // Standard input and output are UTF-8 already (ConsoleStreams).
-        HeadlessAutomation.Run(runtime, Console.In, Console.Out, boardField: nameof(Game.Move.panelWalls));
+        HeadlessAutomation.Run(runtime, Console.In, Console.Out, boardField: nameof(Game.Move.panelWalls), ready: ready);
         return 0;
     }
 

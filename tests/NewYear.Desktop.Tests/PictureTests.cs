@@ -58,8 +58,41 @@ public class PictureTests
         var back = cache.TryRead(path)!;
         Assert.Equal((r.X, r.Y, r.Width, r.Height, r.FullWidth), (back.X, back.Y, back.Width, back.Height, back.FullWidth));
         Assert.Equal(r.Pixels.ToArray(), back.Pixels.ToArray());
-        File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
-        Assert.Null(cache.TryRead(path));
+        var stored = File.ReadAllBytes(path);
+        // Cut short, a byte of the pixels or of the checksum changed, a width that leaves pixels over.
+        foreach (var damaged in new[] { stored[..40], Flipped(stored, stored.Length / 2), Flipped(stored, stored.Length - 2), Flipped(stored, 20) })
+        {
+            File.WriteAllBytes(path, damaged);
+            Assert.Null(cache.TryRead(path));
+        }
+    }
+
+    private static byte[] Flipped(byte[] bytes, int at)
+    {
+        var copy = bytes.ToArray();
+        copy[at] ^= 0x10;
+        return copy;
+    }
+
+    [Fact]
+    public void A_read_only_cache_is_read_but_never_written_touched_or_emptied()
+    {
+        var dir = Directory.CreateTempSubdirectory("ny-cache").FullName;
+        var r = Rasterizer(out _).Render("p.svg", "lamp", 100, 50);
+        var writer = new RasterDiskCache(dir);
+        var path = writer.PathFor("hash", "lamp", 100, 50);
+        writer.Write(path, r);
+        var old = DateTime.UtcNow.AddDays(-30);
+        File.SetLastWriteTimeUtc(path, old);
+
+        var shipped = new RasterDiskCache(dir, readOnly: true);
+        Assert.Equal(path, shipped.PathFor("hash", "lamp", 100, 50));
+        Assert.Equal(r.Pixels.ToArray(), shipped.TryRead(path)!.Pixels.ToArray());
+        shipped.Write(shipped.PathFor("hash", "lamp", 101, 50), r);
+        shipped.Trim();
+        Assert.False(shipped.GiveWay());
+        Assert.Equal([path], Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
+        Assert.Equal(old, File.GetLastWriteTimeUtc(path));
     }
 
     [Fact]

@@ -76,6 +76,35 @@ public class WindowTests(XvfbFixture display)
         Assert.Equal(0, game.WaitForExit());
     }
 
+    /// <summary>
+    /// The first launch on an account warms the driver up (each kind of drawing once, text drawn as pictures meanwhile)
+    /// and says so in its cache folder; the next launch finds that and draws its text in one-byte glyph pages from the
+    /// first frame on.
+    /// </summary>
+    [WindowFact]
+    public void The_first_launch_records_the_compiled_driver_and_the_next_draws_text_in_its_own_pages_at_once()
+    {
+        var assets = DemoAssets.Copy();
+        var data = Directory.CreateTempSubdirectory("ny-data").FullName;
+        var env = display.Env;
+        env["XDG_CACHE_HOME"] = Directory.CreateTempSubdirectory("ny-xdg-cache").FullName;
+        using (var first = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), env))
+        {
+            Assert.Contains("\"ready\":true", first.NextLine());
+            Assert.Contains("\"ok\":true", first.Send("""{"cmd":"wait","seconds":0.5}"""));
+            first.Send("""{"cmd":"quit"}""");
+            Assert.Equal(0, first.WaitForExit());
+        }
+        Assert.Matches(@"^\S.*; \S", File.ReadAllText(Path.Combine(data, "cache", "drawing-compiled")));
+
+        using var next = DesktopProgram.Start(DemoAssets.Args(assets, data, "--automation"), env);
+        Assert.Contains("\"ready\":true", next.NextLine());
+        var glyphBytes = System.Text.Json.JsonDocument.Parse(next.Send("""{"cmd":"stats"}""")).RootElement.GetProperty("glyphTextureBytes").GetInt64();
+        Assert.True(glyphBytes > 0 && glyphBytes % (1024 * 512) == 0, $"{glyphBytes} bytes of glyph pages are not one-byte pages");
+        next.Send("""{"cmd":"quit"}""");
+        Assert.Equal(0, next.WaitForExit());
+    }
+
     [WindowFact]
     public void With_a_Wayland_display_named_beside_an_X_display_that_answers_the_window_opens_on_X()
     {

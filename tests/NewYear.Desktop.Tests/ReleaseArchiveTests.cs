@@ -145,6 +145,7 @@ public sealed class LinuxReleaseTests(XvfbFixture display) : IDisposable
             Assert.True(code == 0, output);
         }
         Assert.True(File.Exists(Path.Combine(root, "LICENSE")));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(root, "lib", "prepared", "pictures"), "*.raster", SearchOption.AllDirectories));
     }
 
     [ReleaseFact]
@@ -171,6 +172,10 @@ public sealed class LinuxReleaseTests(XvfbFixture display) : IDisposable
             var shot = Path.Combine(data, "title.png");
             Assert.Contains("\"ok\":true", game.Send($$"""{"cmd":"shot","file":"{{shot}}"}"""));
             Releases.LooksLikeTheTitle(shot);
+            // A first launch: the title's pictures were shipped, none was rasterised for it.
+            var stats = JsonNode.Parse(game.Send("""{"cmd":"stats"}"""))!;
+            Assert.Equal(0, stats["rasterised"]!.GetValue<int>());
+            Assert.True(stats["fromPrepared"]!.GetValue<int>() > 0, stats.ToJsonString());
             game.Send("""{"cmd":"quit"}""");
             Assert.Equal(0, game.WaitForExit());
         }
@@ -184,6 +189,7 @@ public sealed class LinuxReleaseTests(XvfbFixture display) : IDisposable
         Directory.CreateDirectory(Path.Combine(contents, "Resources"));
         Directory.Move(Path.Combine(root, "lib"), Path.Combine(contents, "MacOS"));
         Directory.Move(Path.Combine(contents, "MacOS", "assets"), Path.Combine(contents, "Resources", "assets"));
+        Directory.Move(Path.Combine(contents, "MacOS", "prepared"), Path.Combine(contents, "Resources", "prepared"));
         using var game = AutomationClient.StartExecutable(Path.Combine(contents, "MacOS", "NewYear"),
             ["--automation", "--headless", "--data-dir", _scratch.Folder("data")], workingDirectory: _scratch.Folder("cwd"));
         Assert.Contains("\"ready\":true", game.NextLine());
@@ -280,6 +286,7 @@ public sealed class WindowsReleaseTests(WineFixture wine) : IDisposable
         var exe = Unpack();
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(exe)!, "*.pdb", SearchOption.AllDirectories));
         Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(exe)!, "LICENSE")));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(Path.GetDirectoryName(exe)!, "prepared", "pictures"), "*.raster", SearchOption.AllDirectories));
         var (subsystem, resources) = PortableExecutable.Read(exe);
         Assert.Equal(2, subsystem); // the Windows GUI subsystem: no console opens beside the game
         Assert.Contains(14, resources); // an icon group
@@ -364,6 +371,7 @@ public sealed class MacReleaseTests
             using (var s = icon.Open()) s.ReadExactly(head);
             Assert.Equal("icns"u8.ToArray(), head[..4]);
             Assert.Contains("NewYear.app/Contents/Resources/assets/layouts/NewYear.yaml", entries.Keys);
+            Assert.Contains(entries.Keys, n => n.StartsWith("NewYear.app/Contents/Resources/prepared/pictures/", StringComparison.Ordinal) && n.EndsWith(".raster", StringComparison.Ordinal));
             Assert.Contains("NewYear.app/Contents/MacOS/libraylib.dylib", entries.Keys);
         }
     }

@@ -45,6 +45,7 @@ public sealed class HostCommands(ICommandSession inner, GameWindow window) : ICo
             textures = pics.TextureCount,
             rasterised = pics.Rasterised,
             fromDisk = pics.FromDisk,
+            fromPrepared = pics.FromPrepared,
             glyphs = window.Font.GlyphCount,
             glyphTextureBytes = window.Font.TextureBytes,
             uploadMaxMs = Math.Round(pics.UploadMaxMs, 3),

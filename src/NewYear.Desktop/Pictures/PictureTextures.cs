@@ -9,8 +9,8 @@ namespace NewYear.Desktop.Pictures;
 public enum PictureOpacity { Unknown, Opaque, SeeThrough }
 
 /// <summary>
-/// Pictures as textures at the size they are drawn. Rasterising runs on the thread pool (or comes from the disk
-/// cache); uploading happens on the main thread in <see cref="Pump"/>. Textures of pictures not drawn lately are
+/// Pictures as textures at the size they are drawn. Rasterising runs on the thread pool (or comes from the rasters
+/// shipped with the game, or from the disk cache); uploading happens on the main thread in <see cref="Pump"/>. Textures of pictures not drawn lately are
 /// dropped, oldest first, once the total passes the budget.
 /// </summary>
 public sealed class PictureTextures : IDisposable
@@ -24,12 +24,14 @@ public sealed class PictureTextures : IDisposable
         public Raster? Meta;
         public long LastUsed;
         public volatile bool FromDisk;
+        public volatile bool FromPrepared;
         public Raster? Uploading;
         public int RowsUploaded;
     }
 
     private readonly SvgRasterizer _rasterizer;
     private readonly RasterDiskCache? _disk;
+    private readonly RasterDiskCache? _prepared;
     private readonly IPlatformLog _log;
     private readonly Dictionary<RasterKey, Entry> _entries = new();
     private readonly Dictionary<(string, string?), Entry> _latest = new();
@@ -47,11 +49,23 @@ public sealed class PictureTextures : IDisposable
     private const int DocumentsKeptIdle = 1;
     private long _frame;
 
-    public PictureTextures(SvgRasterizer rasterizer, RasterDiskCache? disk, IPlatformLog log, long budgetBytes = DefaultBudget)
+    /// <param name="prepared">Rasters shipped with the game (read only), looked at before the disk cache.</param>
+    public PictureTextures(SvgRasterizer rasterizer, RasterDiskCache? disk, IPlatformLog log, long budgetBytes = DefaultBudget, RasterDiskCache? prepared = null)
     {
-        _rasterizer = rasterizer; _disk = disk; _log = log; BudgetBytes = budgetBytes;
+        _rasterizer = rasterizer; _disk = disk; _prepared = prepared; _log = log; BudgetBytes = budgetBytes;
         NativeHeap.MapLargeBlocks(); // pixel buffers (and the driver's textures) go back to the system when freed
-        // A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads).
+    }
+
+    private int _workersStarted;
+
+    /// <summary>
+    /// A few workers below normal priority, so that rasterising never starves the frame (or the GL driver's threads);
+    /// started with the first picture asked for, by the thread that asks, so that the window's opening never waits for
+    /// a thread to start.
+    /// </summary>
+    private void StartWorkers()
+    {
+        if (Interlocked.Exchange(ref _workersStarted, 1) == 1) return;
         for (var i = 0; i < WorkerCount; i++)
             new Thread(() =>
             {
@@ -92,6 +106,8 @@ public sealed class PictureTextures : IDisposable
     public int TextureCount { get; private set; }
     public int Rasterised { get; private set; }
     public int FromDisk { get; private set; }
+    /// <summary>Of <see cref="FromDisk"/>, those shipped with the game.</summary>
+    public int FromPrepared { get; private set; }
     /// <summary>The longest single upload so far, in milliseconds.</summary>
     public double UploadMaxMs { get; private set; }
     public int Pending => _entries.Values.Count(e => e.Job != null);
@@ -176,6 +192,7 @@ public sealed class PictureTextures : IDisposable
     {
         var done = new TaskCompletionSource<Raster>(TaskCreationOptions.RunContinuationsAsynchronously);
         e.Job = done.Task;
+        StartWorkers();
         _work.Add(() => Run(e, done));
     }
 
@@ -201,19 +218,36 @@ public sealed class PictureTextures : IDisposable
         finally { unshare(); }
     }
 
-    /// <summary>The raster from the disk cache, or drawn; <paramref name="store"/> is where a drawn one belongs on disk.</summary>
+    /// <summary>
+    /// The raster shipped with the game, from the disk cache, or drawn; <paramref name="store"/> is where a drawn one
+    /// belongs on disk. Both caches are keyed by the file's content: a picture changed since is a miss.
+    /// </summary>
     private Raster Make(Entry e, out string? store)
     {
         var k = e.Key;
         var hash = _rasterizer.Hash(k.File);
+        store = null;
+        if (Cached(_prepared, hash, k) is { } shipped)
+        {
+            e.FromDisk = e.FromPrepared = true;
+            return shipped;
+        }
         store = _disk?.PathFor(hash, k.Group, k.Width, k.Height);
-        if (store != null && _disk!.TryRead(store) is { } cached && cached.FullWidth == k.Width && cached.FullHeight == k.Height)
+        if (Cached(_disk, hash, k) is { } cached)
         {
             e.FromDisk = true;
             store = null;
             return cached;
         }
         return _rasterizer.Render(k.File, k.Group, k.Width, k.Height);
+    }
+
+    private static Raster? Cached(RasterDiskCache? cache, string hash, RasterKey k)
+    {
+        if (cache?.TryRead(cache.PathFor(hash, k.Group, k.Width, k.Height)) is not { } r) return null;
+        if (r.FullWidth == k.Width && r.FullHeight == k.Height) return r;
+        r.Release();
+        return null;
     }
 
     /// <summary>Uploads finished rasters (within a time budget) and trims texture memory; true if a picture became ready.</summary>
@@ -299,6 +333,7 @@ public sealed class PictureTextures : IDisposable
     private void Finish(Entry e, Raster r)
     {
         if (e.FromDisk) FromDisk++; else Rasterised++;
+        if (e.FromPrepared) FromPrepared++;
         e.Meta = r.Release();
         e.Uploading = null;
         e.HasTexture = true;

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
+using NewYear.Engine.Storage;
 
 namespace NewYear.Desktop.Pictures;
 
@@ -9,7 +10,8 @@ namespace NewYear.Desktop.Pictures;
 /// Rasters kept on disk between runs, keyed by the SVG's content hash, the group and the pixel size, so a changed
 /// picture is drawn again and an unchanged one loads without Skia. Any fault just means a miss. The saves come first:
 /// the cache keeps within its size, leaves the disk a reserve, stops writing at the first write that fails, and
-/// gives all its space back when a save cannot be written (<see cref="GiveWay"/>).
+/// gives all its space back when a save cannot be written (<see cref="GiveWay"/>). A read-only cache (the rasters
+/// shipped with the game) is only ever read: nothing in its folder is written, touched or removed.
 /// </summary>
 public sealed class RasterDiskCache
 {
@@ -17,6 +19,8 @@ public sealed class RasterDiskCache
     private static readonly byte[] Magic = "NYR1"u8.ToArray();
     private readonly string _folder;
     private readonly long _limitBytes;
+    private readonly bool _readOnly;
+    private readonly CompressionLevel _compression;
     // What the folder holds, as far as this process knows: counted at Trim, grown by each write.
     private long _bytes;
     private volatile bool _stopped;
@@ -24,20 +28,17 @@ public sealed class RasterDiskCache
     /// <summary>A few window sizes' worth of every view.</summary>
     public const long DefaultLimitBytes = 256L << 20;
 
-    public RasterDiskCache(string folder, long limitBytes = DefaultLimitBytes)
+    public RasterDiskCache(string folder, long limitBytes = DefaultLimitBytes, bool readOnly = false, CompressionLevel compression = CompressionLevel.Fastest)
     {
         _folder = folder;
         _limitBytes = limitBytes;
+        _readOnly = readOnly;
+        _compression = compression;
+        _stopped = readOnly;
     }
 
     /// <summary>Writing has stopped for this run: a write failed, or the cache gave way to the saves.</summary>
     public bool Stopped => _stopped;
-
-    /// <summary>
-    /// Free space the cache never takes: an eighth of the disk, from 256 KiB to 64 MiB, so that a nearly full disk
-    /// still has room for the saves and the log.
-    /// </summary>
-    public static long ReserveFor(long diskBytes) => Math.Clamp(diskBytes / 8, 256L << 10, 64L << 20);
 
     public string Folder => _folder;
 
@@ -75,13 +76,15 @@ public sealed class RasterDiskCache
             {
                 using var z = new ZLibStream(fs, CompressionMode.Decompress);
                 z.ReadExactly(pixels.Span);
+                // Read on to the stream's end, where the checksum is checked: a damaged byte is a miss, not a stain.
+                if (z.Read(new byte[1]) != 0) throw new InvalidDataException("raster longer than its size");
             }
             catch
             {
                 pixels.Dispose();
                 throw;
             }
-            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            if (!_readOnly) File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
             return new Raster(fw, fh, x, y, w, h, pixels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
@@ -101,7 +104,7 @@ public sealed class RasterDiskCache
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var disk = new DriveInfo(_folder);
-            if (disk.AvailableFreeSpace - pixels.Length < ReserveFor(disk.TotalSize)) return;
+            if (disk.AvailableFreeSpace - pixels.Length < CacheRoom.ReserveFor(disk.TotalSize)) return;
             using (var fs = File.Create(tmp))
             {
                 Span<byte> head = stackalloc byte[28];
@@ -109,7 +112,7 @@ public sealed class RasterDiskCache
                 var values = new[] { r.FullWidth, r.FullHeight, r.X, r.Y, r.Width, r.Height };
                 for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(head.Slice(4 + i * 4, 4), values[i]);
                 fs.Write(head);
-                using var z = new ZLibStream(fs, CompressionLevel.Fastest);
+                using var z = new ZLibStream(fs, _compression);
                 z.Write(pixels);
             }
             var length = new FileInfo(tmp).Length;
@@ -132,6 +135,7 @@ public sealed class RasterDiskCache
     public bool GiveWay()
     {
         _stopped = true;
+        if (_readOnly) return false;
         var removed = false;
         try
         {
@@ -157,6 +161,7 @@ public sealed class RasterDiskCache
     /// </summary>
     public void Trim()
     {
+        if (_readOnly) return;
         try
         {
             if (!Directory.Exists(_folder)) return;

@@ -34,14 +34,9 @@ public static partial class DisplayProbe
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return;
-        // The window library reads the C environment, which .NET's own copy does not reach.
-        try { unsetenv("WAYLAND_DISPLAY"); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        NativeEnvironment.Unset("WAYLAND_DISPLAY");
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
     }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int unsetenv(string name);
 
     // The asking connection stays open until the window has its own: an X server with no other client (a bare
     // server, as on a test machine) resets itself when its last client leaves, and the window would wait for that.

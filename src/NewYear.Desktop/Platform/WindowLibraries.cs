@@ -26,10 +26,6 @@ public static class WindowLibraries
             + $"(Debian and Ubuntu: apt-get install {string.Join(" ", missing.Select(m => m.Package))}); or {DisplayProbe.Headless}";
     }
 
-    private static bool CanLoad(string file)
-    {
-        if (!NativeLibrary.TryLoad(file, out var handle)) return false;
-        NativeLibrary.Free(handle);
-        return true;
-    }
+    // Kept loaded: the window library loads the same files a moment later, and would otherwise load them again.
+    private static bool CanLoad(string file) => NativeLibrary.TryLoad(file, out _);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using NewYear.Desktop.Pictures;
 using NewYear.Engine.Log;
 using NewYear.Engine.Scene;
 using Raylib_cs;
@@ -23,6 +24,7 @@ public sealed class FontAtlas : IDisposable
     private readonly SKTypeface _typeface;
     private readonly GlyphCache _cache;
     private readonly List<(Texture2D Texture, int Version)> _textures = new();
+    private bool _pagesAsPictures;
     private readonly Dictionary<(string, float, float, float), LaidOutText> _layouts = new();
     // Texts to rasterise a little each frame; each is laid out only when its turn comes.
     private readonly Queue<Func<(string Text, int Px)>> _ahead = new();
@@ -171,6 +173,26 @@ public sealed class FontAtlas : IDisposable
         return Upload();
     }
 
+    /// <summary>
+    /// Glyph pages made as the pictures' textures are (four bytes a pixel, white with the coverage as alpha,
+    /// premultiplied, sides that are not powers of two), so that a software GL driver draws a first screen of pictures
+    /// and text with one compiled variant of its drawing code. Each kind of texture costs it a compilation the first
+    /// time on an account (some 30 ms), and that one can wait until the first screen is up; set back to false, the pages
+    /// are made again as one-byte pages at the next upload.
+    /// </summary>
+    public bool PagesAsPictures
+    {
+        get => _pagesAsPictures;
+        set
+        {
+            if (value == _pagesAsPictures) return;
+            _pagesAsPictures = value;
+            // Made again in the new kind at the next upload.
+            foreach (var t in _textures) Raylib.UnloadTexture(t.Texture);
+            _textures.Clear();
+        }
+    }
+
     /// <summary>How a glyph page lies in its texture: one byte a pixel, or two where the swizzle cannot be set.</summary>
     private static PixelFormat PageFormat => CoverageTexture.Available ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
 
@@ -182,7 +204,15 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>Bytes of the glyph pages on the graphics card.</summary>
-    public long TextureBytes => _textures.Sum(t => (long)t.Texture.Width * t.Texture.Height * (t.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2));
+    public long TextureBytes => _textures.Sum(t => (long)t.Texture.Width * t.Texture.Height * t.Texture.Format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        _ => 2,
+    });
+
+    // A side that is not a power of two, as a picture's seldom is: the driver compiles apart for the other kind.
+    private static int NotPowerOfTwo(int n) => (n & (n - 1)) == 0 ? n + 1 : n;
 
     private unsafe bool Upload()
     {
@@ -196,7 +226,7 @@ public sealed class FontAtlas : IDisposable
             var (top, bottom) = page.TakeChangedRows();
             if (i >= _textures.Count)
             {
-                _textures.Add((NewTexture(page.Width, page.Height), page.Version));
+                _textures.Add((_pagesAsPictures ? PictureTextures.NewTexture(NotPowerOfTwo(page.Width), NotPowerOfTwo(page.Height)) : NewTexture(page.Width, page.Height), page.Version));
                 (top, bottom) = (0, page.Height); // all of it, so that filtering never reads undefined texels
             }
             var texture = _textures[i].Texture;
@@ -207,6 +237,14 @@ public sealed class FontAtlas : IDisposable
                 if (texture.Format == PixelFormat.UncompressedGrayscale)
                 {
                     Raylib.UpdateTextureRec(texture, rows, coverage + top * page.Width);
+                    continue;
+                }
+                if (texture.Format == PixelFormat.UncompressedR8G8B8A8)
+                {
+                    // White premultiplied by the coverage, as a picture's pixels are.
+                    var rgba = new uint[(bottom - top) * page.Width];
+                    for (int p = top * page.Width, q = 0; q < rgba.Length; p++, q++) rgba[q] = coverage[p] * 0x01010101u;
+                    fixed (uint* data = rgba) Raylib.UpdateTextureRec(texture, rows, data);
                     continue;
                 }
                 // Without the swizzle: coverage goes into the alpha of a white texture, so the tint gives the label's colour.
@@ -247,13 +285,18 @@ public sealed class FontAtlas : IDisposable
         var placed = _cache.Place(line, px);
         Upload();
         var baseline = at.Y + MathF.Round(px * _cache.AscentPerPixel) * stretch;
+        // Pages made as pictures are drawn as pictures: premultiplied, the tint too.
+        var a = color.A / 255f;
+        var premultiplied = new Color((byte)(color.R * a + 0.5f), (byte)(color.G * a + 0.5f), (byte)(color.B * a + 0.5f), color.A);
         foreach (var p in placed)
         {
             var g = p.Glyph;
             var texture = _textures[g.Page].Texture;
+            var asPicture = texture.Format == PixelFormat.UncompressedR8G8B8A8;
+            Raylib.BeginBlendMode(asPicture ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
             var x = stretch == 1 ? MathF.Round(at.X + p.PenX + g.Left) : at.X + (p.PenX + g.Left) * stretch;
             var y = stretch == 1 ? MathF.Round(baseline + g.Top) : baseline + g.Top * stretch;
-            Raylib.DrawTexturePro(texture, new Rectangle(g.X, g.Y, g.W, g.H), new Rectangle(x, y, g.W * stretch, g.H * stretch), Vector2.Zero, 0, color);
+            Raylib.DrawTexturePro(texture, new Rectangle(g.X, g.Y, g.W, g.H), new Rectangle(x, y, g.W * stretch, g.H * stretch), Vector2.Zero, 0, asPicture ? premultiplied : color);
         }
     }
 

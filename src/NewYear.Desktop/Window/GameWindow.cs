@@ -25,6 +25,12 @@ public sealed class WindowSettings
     public WindowPlace? Place { get; init; }
     /// <summary>Told where the window stands when the game ends, to keep it for the next launch.</summary>
     public Action<WindowPlace>? KeepPlace { get; init; }
+    /// <summary>
+    /// A file in the cache folder naming the GL driver that has compiled every kind of drawing the game does on this
+    /// account (a software driver keeps what it compiled in a cache of its own), so that the next launch draws its
+    /// first screen at once instead of warming the driver up first.
+    /// </summary>
+    public string? DrawingCompiledFile { get; init; }
 
     /// <summary>The size the window opens at: the kept one, or the first launch's.</summary>
     public (int Width, int Height) OpeningSize => Place is { } p
@@ -105,7 +111,7 @@ public sealed partial class GameWindow : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // The window system takes the window's class (X11's WM_CLASS, which the desktop entry matches) from the first
         // title: "NewYear", then the title the player sees.
-        InitWindow(_settings.OpeningSize.Width, _settings.OpeningSize.Height, WindowClass);
+        using (ComposeTable.Skipped()) InitWindow(_settings.OpeningSize.Width, _settings.OpeningSize.Height, WindowClass);
         if (!IsWindowReady())
         {
             var why = RaylibLog.Release(write: false).FirstOrDefault(l => l.Contains("GLFW") || l.Contains("display", StringComparison.OrdinalIgnoreCase));
@@ -186,39 +192,83 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
+    // The rest of the window's opening, and the first drawing of each kind, one a frame: a software GL driver compiles
+    // its drawing code for each kind when first drawn (for long on an account with nothing compiled yet), and the
+    // window keeps presenting and reading input meanwhile. What the first screen does not need comes after it.
+    private readonly Queue<Action> _opening = new();
+    private string? _driver;
+    private bool _driverWarm;
+
+    private bool GlyphsWarmed => !_opening.Contains(WarmUpGlyphs);
+
     /// <summary>
     /// Presents the letterbox colour at once, and keeps doing so while the layout is still loading, so the open
-    /// window never shows whatever its memory held and keeps answering the window system.
+    /// window never shows whatever its memory held and keeps answering the window system; when everything the first
+    /// screen needs is ready and the driver has its drawing code compiled already, the first frame is the first screen.
     /// </summary>
     public void ShowBlankUntil(Task loading)
     {
-        BeginDrawing();
-        ClearBackground(Color.Black);
-        EndDrawing();
-        Presented();
+        _driver = GraphicsInfo.Driver();
+        _driverWarm = _driver != null && _settings.DrawingCompiledFile is { } record && File.Exists(record) && File.ReadAllText(record) == _driver;
+        // Compiled before, each kind still costs the first screen's frame a few milliseconds to load: done meanwhile
+        // where the layout leaves time, else after it.
+        _opening.Enqueue(WarmUpPictures);
+        _opening.Enqueue(WarmUpGlyphs);
+        _opening.Enqueue(WarmUpRectangles);
+        _opening.Enqueue(FinishOpening);
+        if (_driverWarm && loading.IsCompleted) return;
+        Blank();
         FirstFrameMs = ProcessClock.Ms;
         App.Stage("frame drawn, blank while the layout loads");
-        // The rest of the opening and each kind of drawing come in a frame of their own, so that the window keeps
-        // presenting and reading input while a software driver compiles its drawing code (for long on a first
-        // launch, with no shader cache yet).
-        Action[] steps = [FinishOpening, () => WarmUpDrawing(0), () => WarmUpDrawing(1), () => WarmUpDrawing(2)];
-        foreach (var step in steps)
+        // With nothing compiled yet, the pictures' kind of drawing comes before the first screen, which draws its text
+        // as pictures too (see FontAtlas.PagesAsPictures); the other kinds while the layout still loads, else after it.
+        while (_opening.TryPeek(out var step) && ((step == WarmUpPictures && !_driverWarm) || !loading.IsCompleted))
         {
-            BeginDrawing();
-            ClearBackground(Color.Black);
-            step();
-            EndDrawing();
-            Presented();
+            _opening.Dequeue();
+            Blank(step);
         }
-        App.Stage("drawing warmed");
-        while (!loading.Wait(15))
-        {
-            BeginDrawing();
-            ClearBackground(Color.Black);
-            EndDrawing();
-            Presented();
-        }
+        while (!loading.Wait(15)) Blank();
     }
+
+    private void Blank(Action? step = null)
+    {
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        step?.Invoke();
+        EndDrawing();
+        Presented();
+    }
+
+    /// <summary>After the first screen: the next piece of the opening in this frame, drawn after the scene.</summary>
+    private void ContinueOpening()
+    {
+        if (!_opening.TryDequeue(out var step)) return;
+        step();
+        // Every kind of drawing is compiled now: the next launch needs no warming up.
+        if (_opening.Count > 0 || _driverWarm || _driver == null || _settings.DrawingCompiledFile is not { } record) return;
+        _driverWarm = true;
+        Task.Run(() =>
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(record)!);
+                File.WriteAllText(record, _driver);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        });
+    }
+
+    private void WarmUpPictures() => WarmUpDrawing(0);
+    private void WarmUpRectangles() => WarmUpDrawing(2);
+
+    // The glyph pages' own kind, then the pages themselves in it from the next frame on.
+    private void WarmUpGlyphs()
+    {
+        WarmUpDrawing(1);
+        _glyphPagesOwnKind = true;
+    }
+
+    private bool _glyphPagesOwnKind;
 
     /// <summary>
     /// Draws, invisibly, with one of the kinds of texture and blending the scene uses. A software GL driver
@@ -252,6 +302,7 @@ public sealed partial class GameWindow : IDisposable
         // A return to the title builds the new layout beside the frames, which go on drawing the old one.
         _runtime.BuildLayoutsAside = true;
         _font = font;
+        _font.PagesAsPictures = !_driverWarm && !GlyphsWarmed;
         _drawer = new SceneDrawer(_pictures, _font);
         UpdateLetterbox();
         _rasterScale = _pendingScale = _box.Scale;
@@ -317,6 +368,11 @@ public sealed partial class GameWindow : IDisposable
         _pictures.BeginFrame(_runtime.FrameCount);
         // Until the first screen is complete, pictures go up at full speed; afterwards a little each frame.
         var changed = _pictures.Pump(_firstScreenShown ? 2 : 100);
+        if (_glyphPagesOwnKind)
+        {
+            _glyphPagesOwnKind = false;
+            _font.PagesAsPictures = false; // uploaded again in their own kind just below
+        }
         // The first screen's glyphs are ready: the others wait until it is up.
         if (_font.Update(_firstScreenShown ? 2 : 0)) changed = true;
 
@@ -325,7 +381,8 @@ public sealed partial class GameWindow : IDisposable
         // The scene counts its own changes: a still scene is not walked at all to know it need not be drawn.
         // The focus ring follows its control's visible part, which the scene's count covers.
         var drawn = (_runtime.Scene.Version, held, focus);
-        var draw = forceDraw || _forceDraw || changed || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
+        var opening = _firstScreenShown && _opening.Count > 0;
+        var draw = forceDraw || _forceDraw || changed || opening || drawn != _lastDrawn || start - _lastDrawAt > 1.0;
         if (draw && !_minimised)
         {
             _lastDrawn = drawn;
@@ -336,6 +393,7 @@ public sealed partial class GameWindow : IDisposable
             _drawer.Held = held;
             _drawer.FocusRect = focus != null ? focus.VisibleRect : null;
             _drawer.Draw(_runtime.Scene, _box);
+            if (opening) ContinueOpening();
             if (_drawer.MissingPictures > 0) _forceDraw = true;
             if (capture) Capture(capturePath!);
             EndDrawing(); // also polls input

@@ -5,7 +5,7 @@ namespace NewYear.Desktop.Window;
 /// <summary>What the GL driver says about itself, once a window (and so a GL context) exists.</summary>
 public static partial class GraphicsInfo
 {
-    private const uint GlRenderer = 0x1F01;
+    private const uint GlRenderer = 0x1F01, GlVersion = 0x1F02;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetStringLinux(uint name);
@@ -14,11 +14,16 @@ public static partial class GraphicsInfo
     private static partial IntPtr GlGetStringWindows(uint name);
 
     /// <summary>The renderer's name, or null when it cannot be asked.</summary>
-    public static string? Renderer()
+    public static string? Renderer() => GlString(GlRenderer);
+
+    /// <summary>The renderer and the driver's version: what its compiled drawing code, cached on disk, belongs to.</summary>
+    public static string? Driver() => Renderer() is { } renderer ? $"{renderer}; {GlString(GlVersion)}" : null;
+
+    private static string? GlString(uint name)
     {
         try
         {
-            var p = OperatingSystem.IsWindows() ? GlGetStringWindows(GlRenderer) : OperatingSystem.IsLinux() ? GlGetStringLinux(GlRenderer) : IntPtr.Zero;
+            var p = OperatingSystem.IsWindows() ? GlGetStringWindows(name) : OperatingSystem.IsLinux() ? GlGetStringLinux(name) : IntPtr.Zero;
             return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }

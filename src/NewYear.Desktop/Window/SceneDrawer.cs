@@ -15,6 +15,7 @@ public sealed class SceneDrawer
 {
     private readonly PictureTextures _pictures;
     private readonly FontAtlas _font;
+    private readonly Func<Picture, PictureOpacity> _opacity;
     private readonly Stack<RectF> _clips = new();
     private Letterbox _box;
     // Objects are numbered in drawing order; those before the last opaque cover of the whole canvas are hidden.
@@ -23,7 +24,13 @@ public sealed class SceneDrawer
 
     public SceneDrawer(PictureTextures pictures, FontAtlas font)
     {
-        _pictures = pictures; _font = font;
+        _pictures = pictures; _font = font; _opacity = pictures.Opacity;
+    }
+
+    // Only to find what a screen shows, before anything is drawn.
+    private SceneDrawer(Func<Picture, PictureOpacity> opacity)
+    {
+        _pictures = null!; _font = null!; _opacity = opacity;
     }
 
     /// <summary>The scale pictures are rasterised at; it follows the window's once a resize has settled.</summary>
@@ -165,7 +172,7 @@ public sealed class SceneDrawer
     {
         if (o.Image is not { Color.A: >= 1 } image) return false;
         if (image.Picture == null) return true;
-        return image.Picture.Group == null && _pictures.Opacity(image.Picture) != PictureOpacity.SeeThrough;
+        return image.Picture.Group == null && _opacity(image.Picture) != PictureOpacity.SeeThrough;
     }
 
     private void ApplyScissor()
@@ -237,22 +244,28 @@ public sealed class SceneDrawer
     /// </summary>
     public static void Prefetch(PictureTextures pictures, IReadOnlyList<(SceneObject Object, RectF Rect)> shown, Letterbox box)
     {
+        foreach (var (picture, w, h) in PictureSizes(shown, box)) pictures.Request(picture, w, h);
+    }
+
+    /// <summary>The pictures of what a frame shows, at the pixel sizes they are drawn at, the topmost first.</summary>
+    public static IEnumerable<(Picture Picture, int Width, int Height)> PictureSizes(IReadOnlyList<(SceneObject Object, RectF Rect)> shown, Letterbox box)
+    {
         for (var i = shown.Count - 1; i >= 0; i--)
         {
             var (o, rect) = shown[i];
             if (o.Image?.Picture is not { } picture) continue;
             var (_, _, w, h) = PixelBox(box.ToScreen(PictureRect(o, rect)));
-            pictures.Request(picture, w, h);
+            yield return (picture, w, h);
         }
     }
 
     /// <summary>
     /// What the first frame at this letterbox draws, in drawing order: nothing under an opaque cover, nothing
-    /// clipped away. Worked out before a window exists.
+    /// clipped away. Worked out before a window exists; <paramref name="opacity"/> tells what is known of a picture.
     /// </summary>
-    public static List<(SceneObject Object, RectF Rect)> Shown(PictureTextures pictures, SceneTree scene, Letterbox box)
+    public static List<(SceneObject Object, RectF Rect)> Shown(Func<Picture, PictureOpacity> opacity, SceneTree scene, Letterbox box)
     {
-        var drawer = new SceneDrawer(pictures, null!) { _box = box };
+        var drawer = new SceneDrawer(opacity) { _box = box };
         var canvas = new RectF(0, 0, scene.Canvas.X, scene.Canvas.Y);
         drawer._coverIndex = -1;
         foreach (var layer in scene.Layers) drawer.FindCover(layer, canvas);

@@ -1,7 +1,6 @@
 using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
-using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
 
@@ -12,36 +11,36 @@ public sealed partial class LayoutLoader
     private sealed partial class Builder
     {
         // Where each button, slider and event hook got its operations, so that a second place names the first.
-        private readonly Dictionary<object, YamlNode> _boundAt = new();
-        private readonly Dictionary<(Controller, string), (YamlNode Key, YamlNode Value)> _hooks = new();
+        private readonly Dictionary<object, LayoutNode> _boundAt = new();
+        private readonly Dictionary<(Controller, string), (LayoutNode Key, LayoutNode Value)> _hooks = new();
 
         /// <summary>
         /// Reads the 'connections' of the layout file and of each file its 'wiring' lists. A key names an object
         /// (its button's operations, or its slider's 'changed' when it has a slider) or, as
         /// 'Object:Class.Field', an event hook of a controller on that object.
         /// </summary>
-        private void ReadConnections(YamlMappingNode root)
+        private void ReadConnections(MapNode root)
         {
             foreach (var (obj, node) in _buttons) _boundAt[obj.Button!] = node;
             foreach (var (obj, node) in _sliders) _boundAt[obj.Slider!] = node;
 
-            var sections = new List<YamlNode>();
-            var keySections = new List<YamlNode>();
-            var focusSections = new List<YamlNode>();
-            var eachSections = new List<YamlNode>();
+            var sections = new List<LayoutNode>();
+            var keySections = new List<LayoutNode>();
+            var focusSections = new List<LayoutNode>();
+            var eachSections = new List<LayoutNode>();
             if (Get(root, "connections") is { } own) sections.Add(own);
             if (Get(root, "keys") is { } ownKeys) keySections.Add(ownKeys);
             if (Get(root, "focus") is { } ownFocus) focusSections.Add(ownFocus);
             switch (Get(root, "wiring"))
             {
                 case null: break;
-                case YamlSequenceNode files:
+                case ListNode files:
                     var seen = new HashSet<string>(StringComparer.Ordinal);
-                    foreach (var f in files)
+                    foreach (var f in files.Children)
                     {
-                        if (f is not YamlScalarNode { Value: { Length: > 0 } name }) { Problem(f, null, "'wiring' lists file names"); continue; }
+                        if (f is not ScalarNode { Value: { Length: > 0 } name }) { Problem(f, null, "'wiring' lists file names"); continue; }
                         if (!seen.Add(name)) { Problem(f, null, $"wiring file '{name}' is listed twice"); continue; }
-                        if (ReadPart((YamlScalarNode)f, "wiring file", "a wiring file is a mapping with 'connections'") is not { } part) continue;
+                        if (ReadPart((ScalarNode)f, "wiring file", "a wiring file is a mapping with 'connections'") is not { } part) continue;
                         foreach (var (k, v) in part.Children)
                             if (Scalar(k) == "connections") sections.Add(v);
                             else if (Scalar(k) == "keys") keySections.Add(v);
@@ -62,22 +61,17 @@ public sealed partial class LayoutLoader
             ReadFocus(focusSections);
         }
 
-        // The nodes an 'each' rule wrote for one of its names, and the node of the rule each stands for.
-        private readonly Dictionary<YamlNode, YamlNode> _expandedFrom = new(ReferenceEqualityComparer.Instance);
-
-        private YamlNode? WrittenAt(YamlNode? node) => node != null && _expandedFrom.TryGetValue(node, out var rule) ? rule : node;
-
         /// <summary>
         /// 'each: [{ of: Class.Member, connections: {...}, keys: {...} }]': connections and keys written once for
         /// every name that a controller class's public static list gives (the game's items), '$' standing for the
         /// name. Each one is read as if written out, and a problem names the rule's line.
         /// </summary>
-        private void ExpandEach(YamlNode section, List<YamlNode> connections, List<YamlNode> keys)
+        private void ExpandEach(LayoutNode section, List<LayoutNode> connections, List<LayoutNode> keys)
         {
-            if (section is not YamlSequenceNode rules) { Problem(section, null, "'each' is a list of rules with 'of'"); return; }
-            foreach (var rule in rules)
+            if (section is not ListNode rules) { Problem(section, null, "'each' is a list of rules with 'of'"); return; }
+            foreach (var rule in rules.Children)
             {
-                if (rule is not YamlMappingNode map || Get(map, "of") is not YamlScalarNode { Value: { } of } ofNode)
+                if (rule is not MapNode map || Get(map, "of") is not ScalarNode { Value: { } of } ofNode)
                 {
                     Problem(rule, null, "a rule of 'each' names its list with 'of: Class.Member'");
                     continue;
@@ -89,34 +83,30 @@ public sealed partial class LayoutLoader
                     if (part == "of") continue;
                     var into = part == "connections" ? connections : part == "keys" ? keys : null;
                     if (into == null) { Problem(k, null, $"unknown key '{part}' in a rule of 'each' (it holds 'of', 'connections' and 'keys')"); continue; }
-                    if (v is not YamlMappingNode entries) { Problem(v, null, $"'{Scalar(k)}' of a rule maps objects, '$' standing for each name"); continue; }
+                    if (v is not MapNode entries) { Problem(v, null, $"'{Scalar(k)}' of a rule maps objects, '$' standing for each name"); continue; }
                     foreach (var name in names)
-                    {
-                        var written = new YamlMappingNode();
-                        foreach (var (ek, ev) in entries.Children) written.Add(Expanded(ek, name), Expanded(ev, name));
-                        into.Add(written);
-                    }
+                        into.Add(new MapNode([.. entries.Children.Select(e => new KeyValuePair<LayoutNode, LayoutNode>(Expanded(e.Key, name), Expanded(e.Value, name)))])
+                        {
+                            Line = entries.Line,
+                            File = entries.File,
+                        });
                 }
             }
         }
 
-        private YamlNode Expanded(YamlNode node, string name)
+        // A copy stands where the rule is written, so that a problem with it names the rule's line.
+        private static LayoutNode Expanded(LayoutNode node, string name) => node switch
         {
-            YamlNode copy = node switch
-            {
-                YamlScalarNode s => new YamlScalarNode(s.Value?.Replace("$", name)),
-                YamlSequenceNode seq => new YamlSequenceNode(seq.Children.Select(c => Expanded(c, name))),
-                _ => node,
-            };
-            if (!ReferenceEquals(copy, node)) _expandedFrom[copy] = node;
-            return copy;
-        }
+            ScalarNode s => new ScalarNode(s.Value.Replace("$", name)) { Line = s.Line, File = s.File },
+            ListNode seq => new ListNode([.. seq.Children.Select(c => Expanded(c, name))]) { Line = seq.Line, File = seq.File },
+            _ => node,
+        };
 
         /// <summary>The names of 'of: Class.Member': a public static list of strings of a controller class.</summary>
-        private IReadOnlyList<string>? NamesOf(string of, YamlNode at)
+        private IReadOnlyList<string>? NamesOf(string of, LayoutNode at)
         {
             var dot = of.LastIndexOf('.');
-            if (dot <= 0 || !_loader._classes.TryGetValue(of[..dot], out var type))
+            if (dot <= 0 || !_loader._classes.Value.TryGetValue(of[..dot], out var type))
             {
                 Problem(at, null, $"'{of}': no controller class '{(dot > 0 ? of[..dot] : of)}'");
                 return null;
@@ -140,19 +130,19 @@ public sealed partial class LayoutLoader
         /// 'focus: { order: [...], arrows: [...] }': the groups Tab goes through, in order, and the panels inside
         /// which the arrows move the focus. Given once in the whole layout.
         /// </summary>
-        private void ReadFocus(List<YamlNode> sections)
+        private void ReadFocus(List<LayoutNode> sections)
         {
             if (sections.Count == 0) return;
             if (sections.Count > 1) Problem(sections[1], null, $"'focus' is already given at {Where(sections[0])}");
-            if (sections[0] is not YamlMappingNode map) { Problem(sections[0], null, "'focus' is a mapping with 'order' and 'arrows'"); return; }
+            if (sections[0] is not MapNode map) { Problem(sections[0], null, "'focus' is a mapping with 'order' and 'arrows'"); return; }
             var order = new List<SceneObject>();
             var arrows = new HashSet<SceneObject>();
             foreach (var (k, v) in map.Children)
             {
                 var into = Scalar(k) switch { "order" => (ICollection<SceneObject>)order, "arrows" => arrows, _ => null };
                 if (into == null) { Problem(k, null, $"unknown key '{Scalar(k)}' in 'focus' (it holds 'order' and 'arrows')"); continue; }
-                if (v is not YamlSequenceNode list) { Problem(v, null, $"'focus' '{Scalar(k)}' is a list of objects"); continue; }
-                foreach (var n in list)
+                if (v is not ListNode list) { Problem(v, null, $"'focus' '{Scalar(k)}' is a list of objects"); continue; }
+                foreach (var n in list.Children)
                     if (FindConnected(Scalar(n) ?? "", n) is { } o)
                         if (into.Contains(o)) Problem(n, o, $"listed twice in 'focus' '{Scalar(k)}'");
                         else into.Add(o);
@@ -161,22 +151,22 @@ public sealed partial class LayoutLoader
         }
 
         /// <summary>Every entry of sections that are mappings; an empty section is none, anything else a problem.</summary>
-        private void ReadEntries(List<YamlNode> sections, string shape, Action<YamlNode, YamlNode> read)
+        private void ReadEntries(List<LayoutNode> sections, string shape, Action<LayoutNode, LayoutNode> read)
         {
             foreach (var section in sections)
-                if (section is YamlMappingNode map)
+                if (section is MapNode map)
                     foreach (var (k, v) in map.Children) read(k, v);
-                else if (section is not YamlScalarNode { Value: null or "" })
+                else if (section is not ScalarNode { Value: null or "" })
                     Problem(section, null, shape);
         }
 
         /// <summary>'Object: [Escape]': the keys that press a control, while a press at its centre would reach it.</summary>
-        private void BindKeys(YamlNode keyNode, YamlNode value)
+        private void BindKeys(LayoutNode keyNode, LayoutNode value)
         {
             if (FindConnected(Scalar(keyNode) ?? "", keyNode) is not { } obj) return;
             if (obj.Button == null) { Problem(keyNode, obj, "keys press a control: the object has no button"); return; }
             if (obj.Button.Keys.Count > 0) { Problem(keyNode, obj, "the control's keys are already given"); return; }
-            var names = value is YamlSequenceNode seq ? seq.Children : [value];
+            var names = value is ListNode seq ? seq.Children : [value];
             var keys = new List<string>();
             foreach (var n in names)
                 if (Scalar(n) is { } k && ControlKeys.Names.Contains(k)) keys.Add(k);
@@ -184,7 +174,7 @@ public sealed partial class LayoutLoader
             obj.Button.Keys = keys;
         }
 
-        private void Connect(YamlNode keyNode, YamlNode value)
+        private void Connect(LayoutNode keyNode, LayoutNode value)
         {
             var key = Scalar(keyNode) ?? "";
             var colon = key.IndexOf(':');
@@ -198,7 +188,7 @@ public sealed partial class LayoutLoader
             else _buttons.Add((obj, value));
         }
 
-        private void ConnectHook(SceneObject obj, string written, YamlNode keyNode, YamlNode value)
+        private void ConnectHook(SceneObject obj, string written, LayoutNode keyNode, LayoutNode value)
         {
             var dot = written.LastIndexOf('.');
             var cls = dot > 0 ? written[..dot] : "";
@@ -214,7 +204,7 @@ public sealed partial class LayoutLoader
         }
 
         /// <summary>The operations of a controller's event hook: from 'set:' or from a connection, not both.</summary>
-        private YamlNode? HookNode(Controller c, string field, YamlNode? set)
+        private LayoutNode? HookNode(Controller c, string field, LayoutNode? set)
         {
             if (!_hooks.TryGetValue((c, field), out var connected)) return set;
             if (set == null) return connected.Value;
@@ -223,7 +213,7 @@ public sealed partial class LayoutLoader
         }
 
         /// <summary>Records the first place that binds a control; a second place is a problem naming the first.</summary>
-        private bool Claim(object target, YamlNode keyNode, SceneObject obj)
+        private bool Claim(object target, LayoutNode keyNode, SceneObject obj)
         {
             if (_boundAt.TryGetValue(target, out var first))
             {
@@ -234,13 +224,13 @@ public sealed partial class LayoutLoader
             return true;
         }
 
-        private string Where(YamlNode node) => $"{FileOf(node)}:{WrittenAt(node)!.Start.Line}";
+        private string Where(LayoutNode node) => $"{FileOf(node)}:{node.Line}";
 
         /// <summary>
         /// A connection's object: a name found once in the layout, or a path whose first step is a top-level
         /// object or such a name, and whose further steps go down through children.
         /// </summary>
-        private SceneObject? FindConnected(string path, YamlNode at)
+        private SceneObject? FindConnected(string path, LayoutNode at)
         {
             var steps = path.Split('/');
             var o = _root.Children.FirstOrDefault(c => c.Name == steps[0]);

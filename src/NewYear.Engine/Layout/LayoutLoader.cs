@@ -6,18 +6,17 @@ using NewYear.Engine.Input;
 using NewYear.Engine.Lifecycle;
 using NewYear.Engine.Scene;
 using NewYear.Engine.Storage;
-using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
 
 /// <summary>A layout file read and checked, ready to be built into a scene.</summary>
 public sealed class LayoutDocument
 {
-    internal LayoutDocument(string name, string file, YamlMappingNode root) { Name = name; File = file; RootNode = root; }
+    internal LayoutDocument(string name, string file, MapNode root) { Name = name; File = file; RootNode = root; }
     public string Name { get; }
     /// <summary>The file's path as shown in messages (relative to the asset folder).</summary>
     public string File { get; }
-    internal YamlMappingNode RootNode { get; }
+    internal MapNode RootNode { get; }
     public Vector2 Canvas { get; internal set; } = new(1080, 1920);
 }
 
@@ -50,18 +49,42 @@ public sealed partial class LayoutLoader
         "name", "rect", "active", "shownWith", "hiddenWith", "image", "imageOf", "color", "label", "button", "slider", "cover", "clip", "music", "controllers", "children", "include", "echo",
     };
 
-    private readonly Dictionary<string, Type> _classes = new(StringComparer.Ordinal);
+    private readonly Lazy<Dictionary<string, Type>> _classes;
 
-    public LayoutLoader(string assetRoot, IEnumerable<Type> controllerTypes)
+    /// <param name="controllerTypes">the classes a layout may use; gone through when first needed (see <see cref="PrepareClasses"/>)</param>
+    public LayoutLoader(string assetRoot, IEnumerable<Type> controllerTypes, LayoutCache? cache = null)
     {
         AssetRoot = Path.GetFullPath(assetRoot);
-        foreach (var t in controllerTypes)
-            if (typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract)
-                _classes[t.Name] = t;
+        Cache = cache;
+        _classes = new(() =>
+        {
+            var classes = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var t in controllerTypes)
+                if (typeof(Controller).IsAssignableFrom(t) && !t.IsAbstract)
+                    classes[t.Name] = t;
+            return classes;
+        });
     }
 
+    /// <summary>
+    /// Readies the controller classes on the thread pool while the files are read: finds them, learns what the loader
+    /// binds of each and runs their static set-up (the game's Item and Move build their tables: some 10 ms at a first
+    /// start), so that the build finds them done. A class whose set-up fails fails again where the build creates it.
+    /// </summary>
+    public Task PrepareClasses() => Task.Run(() =>
+    {
+        foreach (var t in _classes.Value.Values)
+        {
+            ControllerClass.Of(t);
+            try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle); }
+            catch (TypeInitializationException) { }
+        }
+    });
+
     public string AssetRoot { get; }
-    public IReadOnlyDictionary<string, Type> Classes => _classes;
+    /// <summary>Files read before, kept between runs; null reads every file with the YAML reader.</summary>
+    public LayoutCache? Cache { get; }
+    public IReadOnlyDictionary<string, Type> Classes => _classes.Value;
 
     /// <summary>Every concrete controller class of an assembly.</summary>
     public static IEnumerable<Type> ControllersIn(Assembly assembly) =>
@@ -80,12 +103,12 @@ public sealed partial class LayoutLoader
     public const long MaxFileBytes = 16 << 20;
 
     /// <summary>
-    /// The text of a layout file, or a problem naming it: a FIFO would block the read for ever and a link to
+    /// The bytes of a layout file, or a problem naming it: a FIFO would block the read for ever and a link to
     /// /dev/zero never ends, so only a regular file up to <see cref="MaxFileBytes"/> is read.
     /// </summary>
-    private static string ReadText(string full, string shown)
+    private static byte[] ReadBytes(string full, string shown)
     {
-        try { return System.Text.Encoding.UTF8.GetString(FileKinds.ReadBounded(full, MaxFileBytes)); }
+        try { return FileKinds.ReadBounded(full, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LayoutException([new LayoutProblem(shown, 0, null, e is FileRefusedException ? $"the file {e.Message}" : $"the file cannot be read ({e.Message})")]);
@@ -101,26 +124,40 @@ public sealed partial class LayoutLoader
             throw new LayoutException([new LayoutProblem(Path.GetRelativePath(Directory.GetCurrentDirectory(), folder), 0, null, $"layout \"{layoutName}\" is no file of the layouts folder; name one as NewYear or a/b, without '..'")]);
         if (!File.Exists(full))
             throw new LayoutException([new LayoutProblem(shown, 0, null, $"layout \"{layoutName}\" not found in the layouts folder")]);
-        var text = ReadText(full, shown);
+        var bytes = ReadBytes(full, shown);
         ReadFolderAhead(full);
-        return Parse(layoutName, shown, text);
+        return Document(layoutName, shown, ReadNodes(bytes, shown, out var problem), problem);
+    }
+
+    /// <summary>
+    /// The nodes of a file's bytes: from the cache when it holds them, else from the YAML reader (and then kept for
+    /// the cache if it found no problem).
+    /// </summary>
+    private LayoutNode? ReadNodes(byte[] bytes, string shown, out LayoutProblem? problem)
+    {
+        problem = null;
+        var key = LayoutCache.KeyOf(bytes);
+        if (Cache?.TryGet(key) is { } cached) return cached;
+        var node = YamlText.Load(System.Text.Encoding.UTF8.GetString(bytes), shown, out problem);
+        if (problem == null && node != null) Cache?.Keep(key, node);
+        return node;
     }
 
     // The other files of the layouts folder, read by one thread of their own while this one reads the main file:
     // the two take about as long. More readers were slower: the YAML reader's shared pools are contended, and
     // the processor time they burn is taken from the window opening beside them.
-    private readonly Dictionary<string, Task<(YamlNode? Node, LayoutProblem? Problem)>> _ahead = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(LayoutNode? Node, LayoutProblem? Problem)>> _ahead = new(StringComparer.Ordinal);
 
     private void ReadFolderAhead(string mainFile)
     {
         lock (_ahead)
         {
             _ahead.Clear();
-            var parts = new List<(string File, TaskCompletionSource<(YamlNode?, LayoutProblem?)> Done)>();
+            var parts = new List<(string File, TaskCompletionSource<(LayoutNode?, LayoutProblem?)> Done)>();
             foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(mainFile)!, "*.yaml", SearchOption.AllDirectories))
                 if (file != mainFile)
                 {
-                    var done = new TaskCompletionSource<(YamlNode?, LayoutProblem?)>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    var done = new TaskCompletionSource<(LayoutNode?, LayoutProblem?)>(TaskCreationOptions.RunContinuationsAsynchronously);
                     parts.Add((file, done));
                     _ahead[file] = done.Task;
                 }
@@ -131,7 +168,7 @@ public sealed partial class LayoutLoader
                 {
                     try
                     {
-                        var node = YamlText.Load(ReadText(file, ""), "", out var problem);
+                        var node = ReadNodes(ReadBytes(file, ""), "", out var problem);
                         done.SetResult((node, problem));
                     }
                     catch (Exception e)
@@ -145,9 +182,9 @@ public sealed partial class LayoutLoader
     }
 
     /// <summary>A part of the layout as YAML nodes, or its problem: the one read ahead if there is one (once), else read now.</summary>
-    private YamlNode? LoadPart(string full, string shown, out LayoutProblem? problem)
+    private LayoutNode? LoadPart(string full, string shown, out LayoutProblem? problem)
     {
-        Task<(YamlNode? Node, LayoutProblem? Problem)>? ahead;
+        Task<(LayoutNode? Node, LayoutProblem? Problem)>? ahead;
         lock (_ahead) _ahead.Remove(full, out ahead);
         if (ahead != null)
         {
@@ -164,7 +201,7 @@ public sealed partial class LayoutLoader
                 return null;
             }
         }
-        try { return YamlText.Load(ReadText(full, shown), shown, out problem); }
+        try { return ReadNodes(ReadBytes(full, shown), shown, out problem); }
         catch (LayoutException e)
         {
             problem = e.Problems[0];
@@ -172,11 +209,13 @@ public sealed partial class LayoutLoader
         }
     }
 
-    public LayoutDocument Parse(string layoutName, string fileForMessages, string text)
+    public LayoutDocument Parse(string layoutName, string fileForMessages, string text) =>
+        Document(layoutName, fileForMessages, YamlText.Load(text, fileForMessages, out var problem), problem);
+
+    private static LayoutDocument Document(string layoutName, string fileForMessages, LayoutNode? node, LayoutProblem? problem)
     {
-        var node = YamlText.Load(text, fileForMessages, out var problem);
         if (problem != null) throw new LayoutException([problem]);
-        if (node is not YamlMappingNode root)
+        if (node is not MapNode root)
             throw new LayoutException([new LayoutProblem(fileForMessages, 1, null, "a layout is a mapping with 'objects'")]);
         return new LayoutDocument(layoutName, fileForMessages, root);
     }
@@ -193,14 +232,14 @@ public sealed partial class LayoutLoader
         private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
         private readonly AudioMixer _mixer = new();
         private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
-        private readonly List<(SceneObject Obj, YamlNode Node)> _buttons = new();
-        private readonly List<(SceneObject Obj, YamlNode Node)> _sliders = new();
-        private readonly List<(SceneObject Obj, YamlNode Node, bool Inverted)> _follows = new();
-        private readonly List<(SceneObject Obj, YamlNode Node)> _mirrors = new();
-        private readonly List<(SceneObject Obj, YamlNode Of, YamlNode? Texts)> _names = new();
-        private readonly List<(SceneObject Obj, YamlNode Node)> _echoNodes = new();
+        private readonly List<(SceneObject Obj, LayoutNode Node)> _buttons = new();
+        private readonly List<(SceneObject Obj, LayoutNode Node)> _sliders = new();
+        private readonly List<(SceneObject Obj, LayoutNode Node, bool Inverted)> _follows = new();
+        private readonly List<(SceneObject Obj, LayoutNode Node)> _mirrors = new();
+        private readonly List<(SceneObject Obj, LayoutNode Of, LayoutNode? Texts)> _names = new();
+        private readonly List<(SceneObject Obj, LayoutNode Node)> _echoNodes = new();
         private readonly List<Echo> _echoes = new();
-        private readonly List<(Controller C, YamlMappingNode? Settings, YamlNode Entry)> _controllers = new();
+        private readonly List<(Controller C, MapNode? Settings, LayoutNode Entry)> _controllers = new();
         private readonly SceneObject _root = new(SceneTree.RootName);
 
         public Builder(LayoutLoader loader, LayoutDocument doc, Runtime runtime)
@@ -209,31 +248,24 @@ public sealed partial class LayoutLoader
             _reading.Add((Path.GetFullPath(loader.PathOf(doc.Name)), doc.File));
         }
 
-        // Nodes read from included files, so that a problem names the file it stands in.
-        private readonly Dictionary<YamlNode, string> _fileOf = new(ReferenceEqualityComparer.Instance);
-        private readonly Dictionary<string, YamlMappingNode> _includes = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, MapNode> _includes = new(StringComparer.Ordinal);
 
         // The files whose objects are being read, the layout file first, so that a file that comes round again is a loop.
         private readonly List<(string Full, string Shown)> _reading = new();
-        private readonly HashSet<YamlNode> _loops = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<LayoutNode> _loops = new(ReferenceEqualityComparer.Instance);
 
-        private string FileOf(YamlNode? node)
-        {
-            node = WrittenAt(node);
-            return node != null && _fileOf.TryGetValue(node, out var f) ? f : _doc.File;
-        }
+        private string FileOf(LayoutNode? node) => node?.File ?? _doc.File;
 
-        private void Problem(YamlNode? node, SceneObject? obj, string message)
+        private void Problem(LayoutNode? node, SceneObject? obj, string message)
         {
-            node = WrittenAt(node);
-            _problems.Add(new LayoutProblem(FileOf(node), node == null ? 0 : (int)node.Start.Line, obj?.Path, message));
+            _problems.Add(new LayoutProblem(FileOf(node), node == null ? 0 : node.Line, obj?.Path, message));
         }
 
         public LoadedLayout Build()
         {
             var root = _doc.RootNode;
             foreach (var (k, _) in root.Children)
-                if (k is YamlScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
+                if (k is ScalarNode { Value: not ("canvas" or "pictures" or "clips" or "mixer" or "objects" or "connections" or "keys" or "focus" or "wiring") } s)
                     Problem(k, null, $"unknown section '{s.Value}'");
 
             if (Get(root, "canvas") is { } canvas && ReadVector(canvas, null, 2) is { } cv)
@@ -242,24 +274,24 @@ public sealed partial class LayoutLoader
                 else Problem(canvas, null, $"a canvas side is a number from {MinCanvasSide} to {MaxCanvasSide:0} units, not {string.Join(" by ", cv.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)))}");
             }
             // Pictures and clips of every file first, so that objects anywhere may use them.
-            var sources = new List<YamlMappingNode> { root };
-            if (Get(root, "objects") is YamlSequenceNode top) LoadIncludes(top, sources);
+            var sources = new List<MapNode> { root };
+            if (Get(root, "objects") is ListNode top) LoadIncludes(top, sources);
             foreach (var src in sources)
             {
                 ReadAssets(Get(src, "pictures"), "picture", (name, node) => ReadPicture(name, node));
                 ReadAssets(Get(src, "clips"), "clip", (name, node) =>
                 {
-                    if (node is not YamlScalarNode { Value: { } file }) { Problem(node, null, $"clip '{name}' needs a file name"); return; }
+                    if (node is not ScalarNode { Value: { } file }) { Problem(node, null, $"clip '{name}' needs a file name"); return; }
                     if (!CheckFile(node, file, $"clip '{name}'")) return;
                     _clips[name] = new AudioClip(name, file);
                 });
             }
             ReadMixer(Get(root, "mixer"));
 
-            if (Get(root, "objects") is not YamlSequenceNode objects)
+            if (Get(root, "objects") is not ListNode objects)
                 Problem(root, null, "the layout needs a list 'objects'");
             else
-                foreach (var n in objects) ReadObject(n, _root);
+                foreach (var n in objects.Children) ReadObject(n, _root);
 
             // Connections give controls their operations once every object exists, and before the fields bind,
             // since a control they name gets its button here.
@@ -297,11 +329,11 @@ public sealed partial class LayoutLoader
         }
 
         /// <summary>Reads the files that objects include (their 'objects' become the object's children), recursively.</summary>
-        private void LoadIncludes(YamlSequenceNode objects, List<YamlMappingNode> sources)
+        private void LoadIncludes(ListNode objects, List<MapNode> sources)
         {
-            foreach (var n in objects)
+            foreach (var n in objects.Children)
             {
-                if (n is not YamlMappingNode m) continue;
+                if (n is not MapNode m) continue;
                 foreach (var inc in IncludeNodes(m, report: true))
                 {
                     var file = inc.Value!;
@@ -309,13 +341,13 @@ public sealed partial class LayoutLoader
                     if (_includes.ContainsKey(file) || PartPath(file) == _reading[0].Full) continue;
                     if (ReadPart(inc, "included file", "an included file is a mapping with 'objects'") is not { } incRoot) continue;
                     foreach (var (k, _) in incRoot.Children)
-                        if (k is YamlScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
+                        if (k is ScalarNode { Value: not ("pictures" or "clips" or "objects") } s)
                             Problem(k, null, $"unknown section '{s.Value}' in an included file");
                     _includes[file] = incRoot;
                     sources.Add(incRoot);
-                    if (Get(incRoot, "objects") is YamlSequenceNode incObjects) LoadIncludes(incObjects, sources);
+                    if (Get(incRoot, "objects") is ListNode incObjects) LoadIncludes(incObjects, sources);
                 }
-                if (Get(m, "children") is YamlSequenceNode children) LoadIncludes(children, sources);
+                if (Get(m, "children") is ListNode children) LoadIncludes(children, sources);
             }
         }
 
@@ -326,7 +358,7 @@ public sealed partial class LayoutLoader
         /// Reads a further file of the layout, named relative to the layouts folder; its nodes remember the file,
         /// so that problems in it name it. Null (with the problem reported) when it cannot be read.
         /// </summary>
-        private YamlMappingNode? ReadPart(YamlScalarNode at, string kind, string shape)
+        private MapNode? ReadPart(ScalarNode at, string kind, string shape)
         {
             var file = at.Value!;
             var shown = PartShown(file);
@@ -342,25 +374,25 @@ public sealed partial class LayoutLoader
                 _problems.Add(problem);
                 return null;
             }
-            if (read is not YamlMappingNode partRoot)
+            if (read is not MapNode partRoot)
             {
                 _problems.Add(new LayoutProblem(shown, 1, null, shape));
                 return null;
             }
-            foreach (var node in partRoot.AllNodes) _fileOf[node] = shown;
+            LayoutNodes.SetFile(partRoot, shown);
             return partRoot;
         }
 
         /// <summary>An object's 'include': one file, or a list of files whose objects follow one another.</summary>
-        private IEnumerable<YamlScalarNode> IncludeNodes(YamlMappingNode m, bool report = false)
+        private IEnumerable<ScalarNode> IncludeNodes(MapNode m, bool report = false)
         {
             switch (Get(m, "include"))
             {
                 case null: yield break;
-                case YamlScalarNode { Value: { Length: > 0 } } one: yield return one; break;
-                case YamlSequenceNode list:
-                    foreach (var n in list)
-                        if (n is YamlScalarNode { Value: { Length: > 0 } } f) yield return f;
+                case ScalarNode { Value: { Length: > 0 } } one: yield return one; break;
+                case ListNode list:
+                    foreach (var n in list.Children)
+                        if (n is ScalarNode { Value: { Length: > 0 } } f) yield return f;
                         else if (report) Problem(n, null, "'include' lists file names");
                     break;
                 case var other:
@@ -369,23 +401,23 @@ public sealed partial class LayoutLoader
             }
         }
 
-        private void ReadAssets(YamlNode? section, string what, Action<string, YamlNode> read)
+        private void ReadAssets(LayoutNode? section, string what, Action<string, LayoutNode> read)
         {
             if (section == null) return;
-            if (section is not YamlMappingNode map) { Problem(section, null, $"'{what}s' is a mapping of names"); return; }
-            foreach (var (k, v) in map.Children) read(((YamlScalarNode)k).Value ?? "", v);
+            if (section is not MapNode map) { Problem(section, null, $"'{what}s' is a mapping of names"); return; }
+            foreach (var (k, v) in map.Children) read(((ScalarNode)k).Value ?? "", v);
         }
 
-        private void ReadPicture(string name, YamlNode node)
+        private void ReadPicture(string name, LayoutNode node)
         {
             string? file = null, group = null;
-            if (node is YamlScalarNode { Value: { } v })
+            if (node is ScalarNode { Value: { } v })
             {
                 var hash = v.IndexOf('#');
                 file = hash < 0 ? v : v[..hash];
                 group = hash < 0 ? null : v[(hash + 1)..];
             }
-            else if (node is YamlMappingNode m)
+            else if (node is MapNode m)
             {
                 file = Scalar(Get(m, "file"));
                 group = Scalar(Get(m, "group"));
@@ -395,7 +427,7 @@ public sealed partial class LayoutLoader
             _pictures[name] = new Picture(name, file, string.IsNullOrEmpty(group) ? null : group);
         }
 
-        private bool CheckFile(YamlNode node, string file, string what)
+        private bool CheckFile(LayoutNode node, string file, string what)
         {
             var full = Path.GetFullPath(Path.Combine(_loader.AssetRoot, file));
             if (!AssetPaths.IsInside(_loader.AssetRoot, full))
@@ -408,18 +440,18 @@ public sealed partial class LayoutLoader
             return false;
         }
 
-        private void ReadMixer(YamlNode? node)
+        private void ReadMixer(LayoutNode? node)
         {
-            if (node is not YamlMappingNode m) return;
-            if (Get(m, "parameters") is YamlMappingNode ps)
+            if (node is not MapNode m) return;
+            if (Get(m, "parameters") is MapNode ps)
                 foreach (var (k, v) in ps.Children)
                 {
-                    var name = ((YamlScalarNode)k).Value!;
-                    var pm = v as YamlMappingNode;
-                    float F(string key, float d) => pm != null && Get(pm, key) is YamlScalarNode s && TryFloat(s.Value, out var f) ? f : d;
+                    var name = ((ScalarNode)k).Value!;
+                    var pm = v as MapNode;
+                    float F(string key, float d) => pm != null && Get(pm, key) is ScalarNode s && TryFloat(s.Value, out var f) ? f : d;
                     _mixer.Define(name, F("value", 0), F("min", -80), F("max", 0));
                 }
-            if (Get(m, "groups") is YamlMappingNode gs)
+            if (Get(m, "groups") is MapNode gs)
                 foreach (var (k, v) in gs.Children)
                 {
                     var param = Scalar(v) ?? "";
@@ -428,16 +460,16 @@ public sealed partial class LayoutLoader
                 }
         }
 
-        private void ReadObject(YamlNode node, SceneObject parent)
+        private void ReadObject(LayoutNode node, SceneObject parent)
         {
-            if (node is not YamlMappingNode m) { Problem(node, parent == _root ? null : parent, "an object is a mapping with a 'name'"); return; }
+            if (node is not MapNode m) { Problem(node, parent == _root ? null : parent, "an object is a mapping with a 'name'"); return; }
             var name = Scalar(Get(m, "name"));
             if (string.IsNullOrWhiteSpace(name) || name.Contains('/') || name.Contains(':'))
             {
                 Problem(m, parent == _root ? null : parent, "every object needs a 'name' without '/' or ':'");
                 return;
             }
-            var obj = new SceneObject(name) { SourceLine = (int)m.Start.Line };
+            var obj = new SceneObject(name) { SourceLine = m.Line };
             if (parent.Children.Any(c => c.Name == name))
             {
                 parent.AddChild(obj);
@@ -448,7 +480,7 @@ public sealed partial class LayoutLoader
             list.Add(obj);
 
             foreach (var (k, _) in m.Children)
-                if (k is YamlScalarNode { Value: { } key } && !ObjectKeys.Contains(key))
+                if (k is ScalarNode { Value: { } key } && !ObjectKeys.Contains(key))
                     Problem(k, obj, $"unknown property '{key}'");
 
             if (Get(m, "rect") is { } rect && ReadVector(rect, obj, 4) is { } r)
@@ -490,7 +522,7 @@ public sealed partial class LayoutLoader
             if (Get(m, "controllers") is { } controllers) ReadControllers(controllers, obj);
             if (Get(m, "children") is { } children)
             {
-                if (children is YamlSequenceNode seq) foreach (var c in seq) ReadObject(c, obj);
+                if (children is ListNode seq) foreach (var c in seq.Children) ReadObject(c, obj);
                 else Problem(children, obj, "'children' is a list of objects");
             }
             foreach (var included in IncludeNodes(m))
@@ -502,29 +534,29 @@ public sealed partial class LayoutLoader
                     if (_loops.Add(included)) Problem(included, obj, $"include loop: {string.Join(" -> ", loop)}");
                     continue;
                 }
-                if (!_includes.TryGetValue(included.Value!, out var inc) || Get(inc, "objects") is not YamlSequenceNode incObjects) continue;
+                if (!_includes.TryGetValue(included.Value!, out var inc) || Get(inc, "objects") is not ListNode incObjects) continue;
                 _reading.Add((full, PartShown(included.Value!)));
-                foreach (var c in incObjects) ReadObject(c, obj);
+                foreach (var c in incObjects.Children) ReadObject(c, obj);
                 _reading.RemoveAt(_reading.Count - 1);
             }
         }
 
-        private void ReadImage(YamlNode node, SceneObject obj)
+        private void ReadImage(LayoutNode node, SceneObject obj)
         {
             obj.Image ??= new Image();
-            string? pic = node is YamlScalarNode s ? s.Value : node is YamlMappingNode m ? Scalar(Get(m, "picture")) : null;
-            if (node is YamlMappingNode mm && Get(mm, "color") is { } c && ReadColor(c, obj) is { } col) obj.Image.Color = col;
+            string? pic = node is ScalarNode s ? s.Value : node is MapNode m ? Scalar(Get(m, "picture")) : null;
+            if (node is MapNode mm && Get(mm, "color") is { } c && ReadColor(c, obj) is { } col) obj.Image.Color = col;
             if (string.IsNullOrEmpty(pic)) return;
             if (_pictures.TryGetValue(pic, out var p)) obj.Image.Picture = p;
             else Problem(node, obj, $"unknown picture '{pic}'");
         }
 
-        private void ReadLabel(YamlNode node, SceneObject obj)
+        private void ReadLabel(LayoutNode node, SceneObject obj)
         {
             var label = new Label();
             obj.Label = label;
-            if (node is YamlScalarNode s) { label.Text = s.Value ?? ""; return; }
-            if (node is not YamlMappingNode m) { Problem(node, obj, "'label' is a text or a mapping"); return; }
+            if (node is ScalarNode s) { label.Text = s.Value ?? ""; return; }
+            if (node is not MapNode m) { Problem(node, obj, "'label' is a text or a mapping"); return; }
             foreach (var (k, v) in m.Children)
             {
                 switch (Scalar(k))
@@ -557,12 +589,12 @@ public sealed partial class LayoutLoader
         {
             foreach (var (obj, of, textsNode) in _names)
             {
-                void Fail(YamlNode at, string msg) => Problem(at, obj, $"label 'textOf': {msg}");
-                if (of is not YamlScalarNode) { Fail(of, "needs one object name or path"); continue; }
+                void Fail(LayoutNode at, string msg) => Problem(at, obj, $"label 'textOf': {msg}");
+                if (of is not ScalarNode) { Fail(of, "needs one object name or path"); continue; }
                 var target = FindObject(Scalar(of), obj, msg => Fail(of, msg));
                 if (target == null) continue;
                 if (target.Image == null) { Fail(of, $"'{target.Path}' has no image"); continue; }
-                if (textsNode is not YamlMappingNode texts) { Fail(textsNode ?? of, "needs 'texts', a mapping from pictures to texts"); continue; }
+                if (textsNode is not MapNode texts) { Fail(textsNode ?? of, "needs 'texts', a mapping from pictures to texts"); continue; }
                 var map = new Dictionary<string, string>(StringComparer.Ordinal);
                 foreach (var (k, v) in texts.Children)
                     if (FindPicture(Scalar(k), msg => Fail(k, msg)) is { } p) map[p.Name] = Scalar(v) ?? "";
@@ -570,9 +602,9 @@ public sealed partial class LayoutLoader
             }
         }
 
-        private void ReadSlider(YamlNode node, SceneObject obj)
+        private void ReadSlider(LayoutNode node, SceneObject obj)
         {
-            if (node is not YamlMappingNode m) { Problem(node, obj, "'slider' is a mapping with min, max, value and changed"); return; }
+            if (node is not MapNode m) { Problem(node, obj, "'slider' is a mapping with min, max, value and changed"); return; }
             var slider = new Slider();
             float F(string key, float d)
             {
@@ -588,26 +620,26 @@ public sealed partial class LayoutLoader
             if (Get(m, "changed") is { } changed) _sliders.Add((obj, changed));
         }
 
-        private void ReadMusic(YamlNode node, SceneObject obj)
+        private void ReadMusic(LayoutNode node, SceneObject obj)
         {
-            string? clip = node is YamlScalarNode s ? s.Value : node is YamlMappingNode m ? Scalar(Get(m, "clip")) : null;
-            string? group = node is YamlMappingNode mm ? Scalar(Get(mm, "group")) : null;
+            string? clip = node is ScalarNode s ? s.Value : node is MapNode m ? Scalar(Get(m, "clip")) : null;
+            string? group = node is MapNode mm ? Scalar(Get(mm, "group")) : null;
             if (clip == null || !_clips.TryGetValue(clip, out var c)) { Problem(node, obj, $"unknown clip '{clip}'"); return; }
             if (group != null && !_mixer.Groups.ContainsKey(group)) Problem(node, obj, $"unknown mixer group '{group}'");
             obj.Music = new Music(c, group);
         }
 
-        private void ReadControllers(YamlNode node, SceneObject obj)
+        private void ReadControllers(LayoutNode node, SceneObject obj)
         {
-            if (node is not YamlSequenceNode seq) { Problem(node, obj, "'controllers' is a list"); return; }
-            foreach (var entry in seq)
+            if (node is not ListNode seq) { Problem(node, obj, "'controllers' is a list"); return; }
+            foreach (var entry in seq.Children)
             {
-                string? cls = entry is YamlScalarNode s ? s.Value : entry is YamlMappingNode m ? Scalar(Get(m, "class")) : null;
-                var settings = entry is YamlMappingNode mm ? Get(mm, "set") as YamlMappingNode : null;
-                if (entry is YamlMappingNode m2)
+                string? cls = entry is ScalarNode s ? s.Value : entry is MapNode m ? Scalar(Get(m, "class")) : null;
+                var settings = entry is MapNode mm ? Get(mm, "set") as MapNode : null;
+                if (entry is MapNode m2)
                     foreach (var (k, _) in m2.Children)
                         if (Scalar(k) is not ("class" or "set")) Problem(k, obj, $"unknown controller property '{Scalar(k)}'");
-                if (cls == null || !_loader._classes.TryGetValue(cls, out var type))
+                if (cls == null || !_loader._classes.Value.TryGetValue(cls, out var type))
                 {
                     Problem(entry, obj, $"unknown controller class '{cls}'");
                     continue;
@@ -631,10 +663,10 @@ public sealed partial class LayoutLoader
             }
         }
 
-        private void BindFields(Controller c, YamlMappingNode? settings, YamlNode entry)
+        private void BindFields(Controller c, MapNode? settings, LayoutNode entry)
         {
             var info = ControllerClass.Of(c.GetType());
-            var given = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+            var given = new Dictionary<string, LayoutNode>(StringComparer.Ordinal);
             if (settings != null)
                 foreach (var (k, v) in settings.Children)
                 {
@@ -650,7 +682,7 @@ public sealed partial class LayoutLoader
                 var where = $"{info.Name}.{name}";
                 var t = field.FieldType;
                 object? value = field.GetValue(c);
-                void Fail(string msg) => _problems.Add(new LayoutProblem(FileOf(at), (int)at.Start.Line, c.GameObject.Path, $"{where}: {msg}"));
+                void Fail(string msg) => _problems.Add(new LayoutProblem(FileOf(at), at.Line, c.GameObject.Path, $"{where}: {msg}"));
 
                 if (t == typeof(SceneObject))
                 {
@@ -675,11 +707,11 @@ public sealed partial class LayoutLoader
                         if (expected > 0) Fail($"needs a list of {expected}");
                         continue;
                     }
-                    if (node is not YamlSequenceNode seq) { Fail("needs a list"); continue; }
-                    if (expected > 0 && seq.Children.Count != expected) { Fail($"needs a list of {expected}, the layout gives {seq.Children.Count}"); continue; }
+                    if (node is not ListNode seq) { Fail("needs a list"); continue; }
+                    if (expected > 0 && seq.Children.Length != expected) { Fail($"needs a list of {expected}, the layout gives {seq.Children.Length}"); continue; }
                     var elem = t.GetElementType()!;
-                    var arr = Array.CreateInstance(elem, seq.Children.Count);
-                    for (var i = 0; i < seq.Children.Count; i++)
+                    var arr = Array.CreateInstance(elem, seq.Children.Length);
+                    for (var i = 0; i < seq.Children.Length; i++)
                     {
                         var item = Scalar(seq.Children[i]);
                         object? v = elem == typeof(SceneObject) ? FindObject(item, c.GameObject, Fail)
@@ -718,13 +750,13 @@ public sealed partial class LayoutLoader
                 else if (node != null)
                 {
                     if (!TryConvert(Scalar(node), t, out var converted))
-                        Fail(node is YamlScalarNode ? $"'{Scalar(node)}' is not a {Describe(t)}" : $"needs a {Describe(t)}");
+                        Fail(node is ScalarNode ? $"'{Scalar(node)}' is not a {Describe(t)}" : $"needs a {Describe(t)}");
                     else field.SetValue(c, converted);
                 }
             }
         }
 
-        private void CheckBound(Controller c, YamlNode entry)
+        private void CheckBound(Controller c, LayoutNode entry)
         {
             var cls = c.GetType().Name;
             try
@@ -784,7 +816,7 @@ public sealed partial class LayoutLoader
             foreach (var (obj, node, inverted) in _follows)
             {
                 void Fail(string msg) => Problem(node, obj, $"'{(inverted ? "hiddenWith" : "shownWith")}': {msg}");
-                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                if (node is not ScalarNode) { Fail("needs one object name or path"); continue; }
                 var target = FindObject(Scalar(node), obj, Fail);
                 if (target == null) continue;
                 if (IsWithin(target, obj)) { Fail($"'{target.Path}' lies inside the object itself"); continue; }
@@ -808,7 +840,7 @@ public sealed partial class LayoutLoader
             foreach (var (obj, node) in _mirrors)
             {
                 void Fail(string msg) => Problem(node, obj, $"'imageOf': {msg}");
-                if (node is not YamlScalarNode) { Fail("needs one object name or path"); continue; }
+                if (node is not ScalarNode) { Fail("needs one object name or path"); continue; }
                 var target = FindObject(Scalar(node), obj, Fail);
                 if (target == null) continue;
                 if (target.Image is not { } image || image.Mirrors != null || target == obj) { Fail($"'{target.Path}' shows no picture of its own"); continue; }
@@ -822,16 +854,16 @@ public sealed partial class LayoutLoader
             foreach (var (obj, node) in _echoNodes)
             {
                 void Fail(string msg) => Problem(node, obj, $"'echo': {msg}");
-                if (node is not YamlSequenceNode { Children.Count: > 0 } list) { Fail("needs a list of the labels that are its boxes"); continue; }
+                if (node is not ListNode { Children.Length: > 0 } list) { Fail("needs a list of the labels that are its boxes"); continue; }
                 var boxes = new List<Label>();
-                foreach (var item in list)
+                foreach (var item in list.Children)
                 {
                     var box = FindObject(Scalar(item), obj, Fail);
                     if (box == null) continue;
                     if (box.Label is { } label) boxes.Add(label);
                     else Fail($"'{box.Path}' has no label to show a press in");
                 }
-                if (boxes.Count == list.Children.Count) _echoes.Add(new Echo(obj, boxes));
+                if (boxes.Count == list.Children.Length) _echoes.Add(new Echo(obj, boxes));
             }
         }
 
@@ -857,16 +889,16 @@ public sealed partial class LayoutLoader
         }
 
         /// <summary>Reads "Class.Operation" or "Path/To/Object:Class.Operation" entries.</summary>
-        private List<Binding> ReadBindings(YamlNode node, SceneObject obj, bool allowFloat)
+        private List<Binding> ReadBindings(LayoutNode node, SceneObject obj, bool allowFloat)
         {
             var result = new List<Binding>();
-            IEnumerable<YamlNode> items = node switch
+            IEnumerable<LayoutNode> items = node switch
             {
-                YamlSequenceNode seq => seq.Children,
-                YamlScalarNode s => [s],
+                ListNode seq => seq.Children,
+                ScalarNode s => [s],
                 _ => [],
             };
-            if (node is YamlMappingNode) Problem(node, obj, "bindings are a list of 'Controller.Operation'");
+            if (node is MapNode) Problem(node, obj, "bindings are a list of 'Controller.Operation'");
             foreach (var item in items)
             {
                 var text = Scalar(item) ?? "";
@@ -881,7 +913,7 @@ public sealed partial class LayoutLoader
                 var candidates = _controllers.Select(x => x.C).Where(x => x.GetType().Name == cls);
                 if (path != null) candidates = candidates.Where(x => x.GameObject.Path == path);
                 var list = candidates.ToList();
-                if (!_loader._classes.ContainsKey(cls)) { Problem(item, obj, $"'{text}': unknown controller class '{cls}'"); continue; }
+                if (!_loader._classes.Value.ContainsKey(cls)) { Problem(item, obj, $"'{text}': unknown controller class '{cls}'"); continue; }
                 if (list.Count == 0) { Problem(item, obj, $"'{text}': no {cls} in the layout{(path != null ? $" at '{path}'" : "")}"); continue; }
                 if (list.Count > 1) { Problem(item, obj, $"'{text}': {list.Count} controllers {cls}; write 'Path:{written}'"); continue; }
                 var target = list[0];
@@ -905,9 +937,9 @@ public sealed partial class LayoutLoader
         private static Action<Action> Guard(Controller target, string operation) =>
             call => target.Runtime.Faults.Run(GameFaults.Operation(target, operation), call);
 
-        private float[]? ReadVector(YamlNode node, SceneObject? obj, int n)
+        private float[]? ReadVector(LayoutNode node, SceneObject? obj, int n)
         {
-            if (node is YamlSequenceNode seq && seq.Children.Count == n)
+            if (node is ListNode seq && seq.Children.Length == n)
             {
                 var r = new float[n];
                 var ok = true;
@@ -918,24 +950,23 @@ public sealed partial class LayoutLoader
             return null;
         }
 
-        private bool? ReadBool(YamlNode node, SceneObject obj)
+        private bool? ReadBool(LayoutNode node, SceneObject obj)
         {
             if (bool.TryParse(Scalar(node), out var b)) return b;
             Problem(node, obj, $"'{Scalar(node)}' is not true or false");
             return null;
         }
 
-        private ColorF? ReadColor(YamlNode node, SceneObject obj)
+        private ColorF? ReadColor(LayoutNode node, SceneObject obj)
         {
             try { return ColorF.Parse(Scalar(node) ?? ""); }
             catch (FormatException e) { Problem(node, obj, e.Message); return null; }
         }
     }
 
-    private static YamlNode? Get(YamlMappingNode m, string key) =>
-        m.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
+    private static LayoutNode? Get(MapNode m, string key) => m.Get(key);
 
-    private static string? Scalar(YamlNode? n) => (n as YamlScalarNode)?.Value;
+    private static string? Scalar(LayoutNode? n) => (n as ScalarNode)?.Value;
 
     private static bool TryFloat(string? s, out float f) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f);

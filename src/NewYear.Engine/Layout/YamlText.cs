@@ -1,7 +1,6 @@
 using System.Globalization;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
-using YamlDotNet.RepresentationModel;
 
 namespace NewYear.Engine.Layout;
 
@@ -19,14 +18,13 @@ internal static class YamlText
     public const long MaxNodes = 1_000_000;
 
     /// <summary>The first document's root node (null for an empty file), or null with the problem.</summary>
-    public static YamlNode? Load(string text, string file, out LayoutProblem? problem)
+    public static LayoutNode? Load(string text, string file, out LayoutProblem? problem)
     {
         problem = null;
         var parser = new CheckedParser(new Parser(new StringReader(text)), file);
-        var stream = new YamlStream();
         try
         {
-            stream.Load(parser);
+            return Nodes(parser);
         }
         catch (RefusedException e)
         {
@@ -44,7 +42,73 @@ internal static class YamlText
             problem = new LayoutProblem(file, Math.Max(1, (int)parser.Last.Line), null, "syntax error: the file cannot be read past this point (is a '{' or '[' left open?)");
             return null;
         }
-        return stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
+    }
+
+    /// <summary>
+    /// The nodes of every document of the stream, built from the parser's events without recursion (the checks
+    /// bound the depth); the first document's root is kept. An alias is the node of its anchor itself.
+    /// </summary>
+    private static LayoutNode? Nodes(CheckedParser parser)
+    {
+        LayoutNode? first = null;
+        var documents = 0;
+        var anchors = new Dictionary<string, LayoutNode>(StringComparer.Ordinal);
+        var open = new Stack<(ParsingEvent Start, List<LayoutNode> Items)>();
+        while (parser.MoveNext())
+        {
+            LayoutNode node;
+            string? anchor = null;
+            switch (parser.Current)
+            {
+                case DocumentStart:
+                    anchors.Clear();
+                    continue;
+                case DocumentEnd:
+                    documents++;
+                    continue;
+                case Scalar s:
+                    node = new ScalarNode(s.Value) { Line = (int)s.Start.Line };
+                    anchor = s.Anchor.IsEmpty ? null : s.Anchor.Value;
+                    break;
+                case AnchorAlias a:
+                    node = anchors[a.Value.Value];
+                    break;
+                case SequenceStart or MappingStart:
+                    open.Push((parser.Current, new List<LayoutNode>()));
+                    continue;
+                case SequenceEnd or MappingEnd:
+                    var (start, items) = open.Pop();
+                    node = start is SequenceStart ? new ListNode([.. items]) { Line = (int)start.Start.Line } : Mapping(items, (int)start.Start.Line);
+                    var named = ((NodeEvent)start).Anchor;
+                    anchor = named.IsEmpty ? null : named.Value;
+                    break;
+                default:
+                    continue;
+            }
+            if (anchor != null) anchors[anchor] = node;
+            if (open.TryPeek(out var parent)) parent.Items.Add(node);
+            else if (documents == 0) first = node;
+        }
+        return first;
+    }
+
+    /// <summary>A mapping of keys and values in turn; a key written twice is refused, as the YAML reader's own model does.</summary>
+    private static MapNode Mapping(List<LayoutNode> items, int line)
+    {
+        var entries = new KeyValuePair<LayoutNode, LayoutNode>[items.Count / 2];
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var key = items[2 * i];
+            var text = LayoutNodes.Text(key);
+            if (!keys.Add(key is ScalarNode ? text : "\0" + text))
+            {
+                var at = new Mark(0, key.Line, 1);
+                throw new YamlException(at, at, $"Duplicate key {text}");
+            }
+            entries[i] = new(key, items[2 * i + 1]);
+        }
+        return new MapNode(entries) { Line = line };
     }
 
     private sealed class RefusedException(LayoutProblem problem) : Exception(problem.Message)
