@@ -71,10 +71,16 @@ public sealed class PictureTextures : IDisposable
             {
                 foreach (var job in _work.GetConsumingEnumerable())
                 {
+                    Interlocked.Increment(ref _busy);
                     job();
+                    var othersBusy = Interlocked.Decrement(ref _busy) != 0;
                     // After a batch, not after each picture: the bitmaps freed meanwhile go back in one pass.
                     if (_work.Count != 0) continue;
                     _rasterizer.ForgetDocuments(DocumentsKeptIdle);
+                    // Parsing a view leaves megabytes of objects that outlived the youngest generation: the collector
+                    // would keep that room committed until its next full collection. The last worker of a batch
+                    // compacts and gives it back, once the first screen no longer waits for anything.
+                    if (!othersBusy && _firstScreenShown) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     NativeHeap.Trim();
                 }
             })
@@ -112,8 +118,18 @@ public sealed class PictureTextures : IDisposable
     // drawn, and uploads come before a frame's drawing, so "not drawn this frame" would take what is on show.
     private long _drawnFrame;
 
-    /// <summary>The first screen is complete: from now on every picture is drawn by one thread.</summary>
-    public void FirstScreenShown() => _rasterizer.MaxBands = 1;
+    /// <summary>
+    /// The first screen is complete: from now on every picture is drawn by one thread, and the managed heap is compacted
+    /// after each batch.
+    /// </summary>
+    public void FirstScreenShown()
+    {
+        _rasterizer.MaxBands = 1;
+        _firstScreenShown = true;
+    }
+
+    private volatile bool _firstScreenShown;
+    private int _busy;
 
     /// <summary>
     /// The texture for a picture drawn in a box of the given pixels, or one of another size while that is made;
