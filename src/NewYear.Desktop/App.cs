@@ -192,6 +192,9 @@ public static class App
         var commands = options.Automation ? new CommandReader(Console.In) : null;
         var engineSession = options.Automation ? new EngineCommandSession(runtime, new WindowHost(window)) : null;
         var session = engineSession != null ? new HostCommands(engineSession, window) : null;
+        // The JSON writer's first use (its options and converters, some 7 ms) beside the first screen's frame, so that
+        // the ready line goes out as soon as that frame is complete.
+        if (engineSession != null) Task.Run(engineSession.ReadyLine);
         Task? keeping = null;
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {

@@ -216,7 +216,17 @@ public sealed partial class GameWindow : IDisposable
         _opening.Enqueue(WarmUpGlyphs);
         _opening.Enqueue(WarmUpRectangles);
         _opening.Enqueue(FinishOpening);
-        if (_driverWarm && loading.IsCompleted) return;
+        if (_driverWarm)
+        {
+            // Compiled before, the kinds of drawing load in a few milliseconds: drawn unseen, not presented, while the
+            // layout may still be finishing, and no blank frame when it has by then.
+            while (!loading.IsCompleted && _opening.TryPeek(out var kind) && kind != FinishOpening)
+            {
+                NextOpeningStep();
+                Rlgl.DrawRenderBatchActive();
+            }
+            if (loading.IsCompleted) return;
+        }
         Blank();
         FirstFrameMs = ProcessClock.Ms;
         App.Stage("frame drawn, blank while the layout loads");
