@@ -109,10 +109,12 @@ public static class App
         };
         // Without a picture cache (a first launch) the SVG reader's slow start is paid early: while the window opens
         // when the first screen must be rasterised; after it when the shipped rasters hold that screen, as they do at
-        // the first launch's size and full screen (views drawn later need the reader, the window's opening does not).
+        // full screen (views drawn later need the reader, the window's opening does not). At the first launch's size
+        // they hold every picture of every view, so the reader is not started at all until a picture is missing.
         var warmUp = !disk.HasAny;
-        var screenPrepared = prepared != null
-            && (windowSettings.Place is not { FullScreen: false } || windowSettings.OpeningSize == (windowSettings.Width, windowSettings.Height));
+        var atFirstSize = windowSettings.Place is not { FullScreen: true } && windowSettings.OpeningSize == (windowSettings.Width, windowSettings.Height);
+        var screenPrepared = prepared != null && (windowSettings.Place is { FullScreen: true } || atFirstSize);
+        var allPrepared = prepared != null && atFirstSize;
         if (warmUp && !screenPrepared) Task.Run(SvgRasterizer.WarmUp);
         var pictures = new PictureTextures(rasterizer, disk, log, prepared: prepared);
         using var window = new GameWindow(windowSettings, log, pictures);
@@ -199,7 +201,7 @@ public static class App
         window.Run(commands != null ? () => commands.Serve(session!) : null, afterFirstScreen: () =>
         {
             Stage("first screen");
-            if (warmUp && screenPrepared) Task.Run(SvgRasterizer.WarmUp);
+            if (warmUp && screenPrepared && !allPrepared) Task.Run(SvgRasterizer.WarmUp);
             keeping = KeepLayout(runtime);
             if (options.Automation)
             {

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Reflection;
 using NewYear.Desktop.Pictures;
 using NewYear.Desktop.Window;
 using NewYear.Engine;
@@ -76,8 +77,14 @@ public static class PreparedCaches
         var windows = FullScreens.Prepend((defaults.Width, defaults.Height)).ToList();
         try
         {
-            var (count, bytes) = MakePictures(options.AssetRoot, runtime.Scene, windows, Pictures(folder, readOnly: false));
-            Console.Out.WriteLine($"prepared: {count} pictures of the first screen for {windows.Count} window sizes, {bytes / 1024} KiB, " +
+            var into = Pictures(folder, readOnly: false);
+            var made = new HashSet<RasterKey>();
+            var rasterizer = new SvgRasterizer(options.AssetRoot);
+            var (count, bytes) = MakePictures(rasterizer, runtime.Scene, windows, into, made);
+            var box = Letterbox.Fit(runtime.Scene.Canvas, defaults.Width, defaults.Height);
+            var (views, viewCount, viewBytes) = MakeLayoutPictures(rasterizer, runtime, box, into, made);
+            Console.Out.WriteLine($"prepared: {count} pictures of the first screen for {windows.Count} window sizes, {bytes / 1024} KiB; " +
+                $"{viewCount} more of {views} views at {defaults.Width} x {defaults.Height}, {viewBytes / 1024} KiB; " +
                 $"and the layout's files, {new FileInfo(layouts.File).Length / 1024} KiB, in {folder}");
         }
         catch (PictureException e)
@@ -92,10 +99,10 @@ public static class PreparedCaches
     /// Rasterises what the first frame of each window size shows, as the game would: a cover whose picture turns out
     /// to let something through shows what lies beneath, which is made too. Returns the rasters made and their bytes.
     /// </summary>
-    public static (int Count, long Bytes) MakePictures(string assetRoot, SceneTree scene, IEnumerable<(int Width, int Height)> windows, RasterDiskCache into)
+    public static (int Count, long Bytes) MakePictures(SvgRasterizer rasterizer, SceneTree scene, IEnumerable<(int Width, int Height)> windows,
+        RasterDiskCache into, HashSet<RasterKey> made)
     {
-        var rasterizer = new SvgRasterizer(assetRoot);
-        var made = new HashSet<RasterKey>();
+        var before = made.Count;
         long bytes = 0;
         foreach (var (width, height) in windows)
         {
@@ -107,21 +114,78 @@ public static class PreparedCaches
                 var fresh = SceneDrawer.PictureSizes(shown, box).Where(s => !opacity.ContainsKey((s.Picture.File, s.Picture.Group))).ToList();
                 if (fresh.Count == 0) break;
                 foreach (var (picture, w, h) in fresh)
-                {
-                    var key = new RasterKey(picture.File, picture.Group, w, h);
-                    var path = into.PathFor(rasterizer.Hash(picture.File), picture.Group, w, h);
-                    var r = rasterizer.Render(picture.File, picture.Group, w, h);
-                    opacity[(picture.File, picture.Group)] = r.Opaque ? PictureOpacity.Opaque : PictureOpacity.SeeThrough;
-                    if (made.Add(key))
-                    {
-                        into.Write(path, r);
-                        if (into.Stopped || !File.Exists(path)) throw new PictureException($"prepared picture '{path}' cannot be written");
-                        bytes += new FileInfo(path).Length;
-                    }
-                    r.Release();
-                }
+                    opacity[(picture.File, picture.Group)] = Make(rasterizer, picture, w, h, into, made, ref bytes);
             }
         }
-        return (made.Count, bytes);
+        return (made.Count - before, bytes);
+    }
+
+    /// <summary>
+    /// Every picture the layout can draw in a window of this letterbox, at the size it is drawn there, so that a first
+    /// play at that size never starts the SVG reader: each view shown as the player sees it, and in it every object
+    /// with a picture, hidden ones too (close-ups, panels, what appears later), and the pictures a controller keeps
+    /// to put on its objects (a lamp's colours). Returns the views walked and the rasters made that were not yet.
+    /// </summary>
+    public static (int Views, int Count, long Bytes) MakeLayoutPictures(SvgRasterizer rasterizer, Runtime runtime, Letterbox box,
+        RasterDiskCache into, HashSet<RasterKey> made)
+    {
+        var before = made.Count;
+        long bytes = 0;
+        runtime.Tick(1 / 60.0); // controllers start
+        var board = runtime.Layout?.Controllers.OfType<IViewBoard>().FirstOrDefault();
+        var views = board?.Cells.Select(c => c.View).ToList() ?? [];
+        void Walk()
+        {
+            foreach (var (picture, w, h) in LayoutPictureSizes(runtime, box))
+                if (!made.Contains(new RasterKey(picture.File, picture.Group, w, h))) Make(rasterizer, picture, w, h, into, made, ref bytes);
+        }
+        Walk();
+        foreach (var view in views)
+        {
+            board!.ShowAtOnce(view);
+            runtime.Tick(1 / 60.0);
+            Walk();
+        }
+        return (views.Count, made.Count - before, bytes);
+    }
+
+    /// <summary>The pictures of every object of the scene as it stands, shown or not, at the sizes this letterbox draws them.</summary>
+    public static IEnumerable<(Picture Picture, int Width, int Height)> LayoutPictureSizes(Runtime runtime, Letterbox box)
+    {
+        var held = new Dictionary<SceneObject, List<Picture>>();
+        foreach (var c in runtime.Layout?.Controllers ?? [])
+        {
+            var fields = c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance);
+            var pictures = fields.SelectMany(f => f.GetValue(c) switch { Picture p => [p], Picture[] ps => ps, _ => Array.Empty<Picture>() })
+                .Where(p => p != null).ToList();
+            if (pictures.Count == 0) continue;
+            foreach (var o in fields.SelectMany(f => f.GetValue(c) switch { SceneObject o => [o], SceneObject[] os => os, _ => Array.Empty<SceneObject>() }))
+                if (o != null) (held.TryGetValue(o, out var list) ? list : held[o] = []).AddRange(pictures);
+        }
+        foreach (var o in runtime.Scene.Layers.SelectMany(Descendants))
+        {
+            var own = SceneDrawer.PictureRect(o, o.WorldRect);
+            var (_, _, w, h) = SceneDrawer.PixelBox(box.ToScreen(own));
+            if (w <= 0 || h <= 0) continue;
+            if (o.Image?.Picture is { } picture) yield return (picture, w, h);
+            foreach (var p in held.GetValueOrDefault(o) ?? []) yield return (p, w, h);
+        }
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(Descendants).Prepend(o);
+
+    private static PictureOpacity Make(SvgRasterizer rasterizer, Picture picture, int w, int h, RasterDiskCache into, HashSet<RasterKey> made, ref long bytes)
+    {
+        var path = into.PathFor(rasterizer.Hash(picture.File), picture.Group, w, h);
+        var r = rasterizer.Render(picture.File, picture.Group, w, h);
+        var opacity = r.Opaque ? PictureOpacity.Opaque : PictureOpacity.SeeThrough;
+        if (made.Add(new RasterKey(picture.File, picture.Group, w, h)))
+        {
+            into.Write(path, r);
+            if (into.Stopped || !File.Exists(path)) throw new PictureException($"prepared picture '{path}' cannot be written");
+            bytes += new FileInfo(path).Length;
+        }
+        r.Release();
+        return opacity;
     }
 }
