@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using NewYear.Desktop.Pictures;
 
 namespace NewYear.Desktop.Tests;
 
@@ -39,15 +40,17 @@ public sealed class PreparedCacheTests(XvfbFixture display) : IDisposable
         var prepared = Path.Combine(_root, "prepared");
         var (code, errors) = DesktopProgram.RunToEnd(DemoAssets.Args(assets, Path.Combine(_root, "unused"), "--prepare", prepared));
         Assert.True(code == 0, string.Join("\n", errors));
-        // The demo's first screen shows one picture, the room; the garden lies outside the frame.
+        // The demo's first screen shows one picture, the room, whose raster for the first launch's window (540 x 960)
+        // fills the frame's 540 pixels of width; the rest of the layout's pictures are made for that window too.
+        var room = Path.Combine(assets, "pictures", "room.svg");
+        var roomHash = new SvgRasterizer(assets).Hash("pictures/room.svg");
         var raster = Assert.Single(Directory.GetFiles(prepared, "*.raster", SearchOption.AllDirectories),
-            f => f.Contains(Path.DirectorySeparatorChar + "pictures" + Path.DirectorySeparatorChar) && new FileInfo(f).Length > 0 && IsOfDefaultSize(f));
+            f => SizeOf(f) is (540, var h) && f == PreparedCaches.Pictures(prepared).PathFor(roomHash, null, 540, h));
         Assert.False(Directory.Exists(Path.Combine(_root, "unused")));
         var before = Snapshot(prepared);
 
         Assert.Equal((0, 1), FirstLaunch(assets));
 
-        var room = Path.Combine(assets, "pictures", "room.svg");
         var svg = File.ReadAllText(room);
         File.WriteAllText(room, svg + "<!-- changed -->\n");
         Assert.Equal((1, 0), FirstLaunch(assets));
@@ -91,11 +94,34 @@ public sealed class PreparedCacheTests(XvfbFixture display) : IDisposable
         Assert.Equal(made, File.ReadAllBytes(cache));
     }
 
-    // The raster for the first launch's window (540 x 960), where the room fills the frame's 540 pixels of width.
-    private static bool IsOfDefaultSize(string file)
+    [WindowFact]
+    public void At_the_first_launch_size_every_view_of_the_game_is_drawn_from_the_prepared_rasters()
+    {
+        // The game's own assets beside a prepared folder of this test's: a picture asked for at a size or group other
+        // than the prepare made would be rasterised.
+        var assets = Path.Combine(_root, "assets");
+        Directory.CreateSymbolicLink(assets, Repository.Assets);
+        var prepared = Path.Combine(_root, "prepared");
+        var (code, errors) = DesktopProgram.RunToEnd(["--assets", assets, "--data-dir", Path.Combine(_root, "unused"), "--prepare", prepared]);
+        Assert.True(code == 0, string.Join("\n", errors));
+
+        using var game = DesktopProgram.Start(["--assets", assets, "--data-dir", Path.Combine(_root, "data"), "--automation"], display.Env);
+        Assert.Contains("\"ready\":true", game.NextLine());
+        foreach (var cell in NewYear.Game.Move.BoardCells)
+        {
+            Assert.Contains("\"ok\":true", game.Send($$"""{"cmd":"view","name":"{{cell.View}}"}"""));
+            game.Send("""{"cmd":"wait","frames":3}""");
+        }
+        var stats = JsonNode.Parse(game.Send("""{"cmd":"stats"}"""))!;
+        game.Send("""{"cmd":"quit"}""");
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(stats["rasterised"]!.GetValue<long>() == 0 && stats["fromPrepared"]!.GetValue<long>() > NewYear.Game.Move.BoardCells.Count, stats.ToJsonString());
+    }
+
+    private static (int Width, int Height) SizeOf(string raster)
     {
         var head = new byte[12];
-        using (var s = File.OpenRead(file)) s.ReadExactly(head);
-        return BitConverter.ToInt32(head, 4) == 540;
+        using (var s = File.OpenRead(raster)) s.ReadExactly(head);
+        return (BitConverter.ToInt32(head, 4), BitConverter.ToInt32(head, 8));
     }
 }
