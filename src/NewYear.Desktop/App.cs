@@ -179,7 +179,7 @@ public static class App
             saves.MakeRoom = () =>
             {
                 var freed = disk.GiveWay() | runtime.Loader.Cache?.GiveWay() == true | window.RecordGivesWay();
-                if (freed) log.Write($"picture cache: emptied and stopped for this run, so that the saves can be written ({disk.Folder})");
+                if (freed) log.Write($"caches: emptied and stopped for this run, so that the saves can be written ({folders.Cache})");
                 return freed;
             };
         window.Prepare(runtime, font!);
