@@ -134,9 +134,10 @@ public static class PreparedCaches
         runtime.Tick(1 / 60.0); // controllers start
         var board = runtime.Layout?.Controllers.OfType<IViewBoard>().FirstOrDefault();
         var views = board?.Cells.Select(c => c.View).ToList() ?? [];
+        var held = HeldPictures(runtime);
         void Walk()
         {
-            foreach (var (picture, w, h) in LayoutPictureSizes(runtime, box))
+            foreach (var (picture, w, h) in LayoutPictureSizes(runtime.Scene, held, box))
                 if (!made.Contains(new RasterKey(picture.File, picture.Group, w, h))) Make(rasterizer, picture, w, h, into, made, ref bytes);
         }
         Walk();
@@ -149,8 +150,8 @@ public static class PreparedCaches
         return (views.Count, made.Count - before, bytes);
     }
 
-    /// <summary>The pictures of every object of the scene as it stands, shown or not, at the sizes this letterbox draws them.</summary>
-    public static IEnumerable<(Picture Picture, int Width, int Height)> LayoutPictureSizes(Runtime runtime, Letterbox box)
+    /// <summary>The pictures a controller keeps in its fields to put on the objects it keeps there (a lamp's colours).</summary>
+    private static Dictionary<SceneObject, List<Picture>> HeldPictures(Runtime runtime)
     {
         var held = new Dictionary<SceneObject, List<Picture>>();
         foreach (var c in runtime.Layout?.Controllers ?? [])
@@ -162,7 +163,13 @@ public static class PreparedCaches
             foreach (var o in fields.SelectMany(f => f.GetValue(c) switch { SceneObject o => [o], SceneObject[] os => os, _ => Array.Empty<SceneObject>() }))
                 if (o != null) (held.TryGetValue(o, out var list) ? list : held[o] = []).AddRange(pictures);
         }
-        foreach (var o in runtime.Scene.Layers.SelectMany(Descendants))
+        return held;
+    }
+
+    /// <summary>The pictures of every object of the scene as it stands, shown or not, at the sizes this letterbox draws them.</summary>
+    private static IEnumerable<(Picture Picture, int Width, int Height)> LayoutPictureSizes(SceneTree scene, Dictionary<SceneObject, List<Picture>> held, Letterbox box)
+    {
+        foreach (var o in scene.Layers.SelectMany(l => l.DescendantsAndSelf()))
         {
             var own = SceneDrawer.PictureRect(o, o.WorldRect);
             var (_, _, w, h) = SceneDrawer.PixelBox(box.ToScreen(own));
@@ -171,8 +178,6 @@ public static class PreparedCaches
             foreach (var p in held.GetValueOrDefault(o) ?? []) yield return (p, w, h);
         }
     }
-
-    private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(Descendants).Prepend(o);
 
     private static PictureOpacity Make(SvgRasterizer rasterizer, Picture picture, int w, int h, RasterDiskCache into, HashSet<RasterKey> made, ref long bytes)
     {

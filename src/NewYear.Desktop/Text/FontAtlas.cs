@@ -285,18 +285,20 @@ public sealed class FontAtlas : IDisposable
         var placed = _cache.Place(line, px);
         Upload();
         var baseline = at.Y + MathF.Round(px * _cache.AscentPerPixel) * stretch;
-        // Pages made as pictures are drawn as pictures: premultiplied, the tint too.
-        var a = color.A / 255f;
-        var premultiplied = new Color((byte)(color.R * a + 0.5f), (byte)(color.G * a + 0.5f), (byte)(color.B * a + 0.5f), color.A);
+        // Every page is of one kind once uploaded. Pages made as pictures are drawn as pictures: premultiplied, the
+        // tint too.
+        if (_pagesAsPictures)
+        {
+            var a = color.A / 255f;
+            color = new Color((byte)(color.R * a + 0.5f), (byte)(color.G * a + 0.5f), (byte)(color.B * a + 0.5f), color.A);
+        }
+        Raylib.BeginBlendMode(_pagesAsPictures ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         foreach (var p in placed)
         {
             var g = p.Glyph;
-            var texture = _textures[g.Page].Texture;
-            var asPicture = texture.Format == PixelFormat.UncompressedR8G8B8A8;
-            Raylib.BeginBlendMode(asPicture ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
             var x = stretch == 1 ? MathF.Round(at.X + p.PenX + g.Left) : at.X + (p.PenX + g.Left) * stretch;
             var y = stretch == 1 ? MathF.Round(baseline + g.Top) : baseline + g.Top * stretch;
-            Raylib.DrawTexturePro(texture, new Rectangle(g.X, g.Y, g.W, g.H), new Rectangle(x, y, g.W * stretch, g.H * stretch), Vector2.Zero, 0, asPicture ? premultiplied : color);
+            Raylib.DrawTexturePro(_textures[g.Page].Texture, new Rectangle(g.X, g.Y, g.W, g.H), new Rectangle(x, y, g.W * stretch, g.H * stretch), Vector2.Zero, 0, color);
         }
     }
 
